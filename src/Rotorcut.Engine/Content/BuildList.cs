@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+namespace Rotorcut.Engine.Content;
+
+/// <summary>
+/// The scenes of the build in order, from <c>build.json</c> in the content folder:
+/// <c>{ "scenes": ["scenes/Boot.scene", "scenes/Level_01.scene", ...] }</c>. Paths are relative to
+/// the content folder, "/" separated; a scene's name is its file name without the extension.
+/// </summary>
+public sealed class BuildList
+{
+    public const string FILE_NAME = "build.json";
+
+    private readonly string[] _paths;
+    private readonly Dictionary<string, int> _indexByName = new(StringComparer.Ordinal);
+
+    public BuildList(IEnumerable<string> paths)
+    {
+        _paths = paths.ToArray();
+        for (var i = 0; i < _paths.Length; i++)
+        {
+            var name = NameOf(_paths[i]);
+            if (!_indexByName.TryAdd(name, i))
+                throw new ContentException(FILE_NAME, 0, "scenes", $"two scenes are named '{name}'");
+        }
+    }
+
+    public int Count => _paths.Length;
+
+    public string GetPath(int index) => _paths[index];
+
+    public string GetName(int index) => NameOf(_paths[index]);
+
+    /// <summary>Build index of a scene name, or -1 when the build has no such scene.</summary>
+    public int IndexOf(string name) => _indexByName.GetValueOrDefault(name, -1);
+
+    public static string NameOf(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        var file = slash < 0 ? path : path[(slash + 1)..];
+        var dot = file.LastIndexOf('.');
+        return dot <= 0 ? file : file[..dot];
+    }
+
+    /// <summary>Reads and checks the build list; every path must name a file inside the content folder.</summary>
+    public static BuildList Load(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, FILE_NAME);
+        if (!File.Exists(file)) throw new ContentException(FILE_NAME, 0, null, $"missing (looked in {contentRoot})");
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file), options);
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(FILE_NAME, (int)(e.LineNumber ?? -1) + 1, null, e.Message, e);
+        }
+        using (doc)
+        {
+            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+                throw new ContentException(FILE_NAME, 1, "scenes", "expected an array of scene paths");
+            var paths = new List<string>();
+            foreach (var entry in scenes.EnumerateArray())
+            {
+                var path = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
+                if (!ContentPaths.IsInside(contentRoot, path) || !File.Exists(Path.Combine(contentRoot, path)))
+                    throw new ContentException(FILE_NAME, 0, "scenes", $"'{entry}' is not a scene file inside the content folder");
+                paths.Add(path.Replace('\\', '/'));
+            }
+            return new BuildList(paths);
+        }
+    }
+}
