@@ -24,7 +24,10 @@ public sealed partial class EngineHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(() => new WaitClock(Clock.Time, Clock.UnscaledTime, Clock.FrameCount));
         Context = new MainThreadContext();
-        Scenes = new SceneLoader(this, options.Build ?? BuildList.Load(options.ContentRoot), options.SceneFactory);
+        Scenes = new SceneLoader(this, options.Build ?? BuildList.Load(options.ContentRoot), options.SceneFactory)
+        {
+            DeterministicArrival = options.DeterministicLoading,
+        };
         KeptScene = new Scene("KeptAcrossLoads", "", -1) { IsLoaded = true };
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);

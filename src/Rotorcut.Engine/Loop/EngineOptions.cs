@@ -18,4 +18,7 @@ public sealed class EngineOptions
     public float PhysicsStep { get; init; } = 0.02f;
 
     public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+
+    /// <summary>Scene loads arrive at the end of the frame that asked (headless runs and tests); see <see cref="SceneGraph.SceneLoader.DeterministicArrival"/>.</summary>
+    public bool DeterministicLoading { get; init; }
 }

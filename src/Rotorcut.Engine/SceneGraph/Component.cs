@@ -50,7 +50,7 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool PendingDestroy { get; set; }
 
-    internal bool CanUpdate => Started && _enabled && !IsDestroyed && !PendingDestroy && SceneObject.ActiveInHierarchy;
+    internal bool CanUpdate => Started && _enabled && !IsDestroyed && !PendingDestroy && !SceneObject.PendingDestroy && SceneObject.ActiveInHierarchy;
 
     protected internal virtual void OnWake() { }
     protected internal virtual void OnEnabled() { }
@@ -88,7 +88,8 @@ public abstract class Component
     public void StopAllRoutines()
     {
         if (_routines is null) return;
-        foreach (var routine in _routines) routine.Stop();
+        // Stop() unregisters itself from this list.
+        for (var i = _routines.Count - 1; i >= 0; i--) _routines[i].Stop();
         _routines.Clear();
     }
 

@@ -25,6 +25,12 @@ public sealed class SceneLoader
 
     public BuildList Build { get; }
 
+    /// <summary>
+    /// When set, the end-of-frame flush waits for pending parses, so a load requested in a frame
+    /// arrives at the end of that frame whatever the machine's speed (headless runs and tests).
+    /// </summary>
+    public bool DeterministicArrival { get; set; }
+
     public int SceneCount => Build.Count;
 
     public string GetScenePath(int buildIndex) => Build.GetPath(buildIndex);
@@ -100,6 +106,7 @@ public sealed class SceneLoader
         for (var i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
+            if (DeterministicArrival) op.Parsing?.Wait();
             if (op.Parsing is not { IsCompleted: true } parsing) continue;
             _pending.RemoveAt(i--);
             // Content errors are fatal: rethrown on the main thread, out of the frame loop.

@@ -1,0 +1,25 @@
+using Rotorcut.Engine.Physics;
+using Rotorcut.Engine.SceneGraph;
+
+namespace Rotorcut.Engine.Tests.Support;
+
+/// <summary>A component that writes every hook call into a shared journal as "name:hook".</summary>
+internal class Recorder : Component
+{
+    public List<string> Journal = new();
+    public string Label = "";
+    public Action<Recorder>? OnWakeAction;
+    public Action<Recorder>? OnFrameAction;
+
+    private void Note(string hook) => Journal.Add($"{(Label.Length > 0 ? Label : Name)}:{hook}");
+
+    protected internal override void OnWake() { Note("wake"); OnWakeAction?.Invoke(this); }
+    protected internal override void OnEnabled() => Note("enabled");
+    protected internal override void OnFirstFrame() => Note("first");
+    protected internal override void OnPhysicsStep() => Note("step");
+    protected internal override void OnFrame() { Note("frame"); OnFrameAction?.Invoke(this); }
+    protected internal override void OnLateFrame() => Note("late");
+    protected internal override void OnTriggerEntered(Collider other) => Note("trigger");
+    protected internal override void OnDisabled() => Note("disabled");
+    protected internal override void OnDestroyed() => Note("destroyed");
+}
