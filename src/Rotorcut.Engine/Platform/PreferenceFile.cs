@@ -24,14 +24,15 @@ internal static class PreferenceFile
     {
         if (bytes.StartsWith(ByteOrderMark))
             bytes = bytes[ByteOrderMark.Length..];
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problem = "the file is empty";
+            return false;
+        }
         var reader = new Utf8JsonReader(bytes);
         try
         {
-            if (!reader.Read())
-            {
-                problem = "the file is empty";
-                return false;
-            }
+            reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
                 problem = $"line {LineOf(bytes, reader.TokenStartIndex)}: expected an object of keys, found {Describe(reader.TokenType)}";
