@@ -1,0 +1,55 @@
+namespace Rotorcut.Engine.Platform;
+
+/// <summary>
+/// Facts about the running application that the game reads and the host applies or sets. The host owns one
+/// and installs it through <see cref="AppInfo.Install"/>; the window backend polls the values it applies.
+/// </summary>
+public sealed class AppState
+{
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    private string? _dataPath;
+
+    /// <param name="dataPath">The data folder; null resolves the user's default one on first use (<see cref="DataFolder"/>).</param>
+    /// <param name="contentPath">The content folder; null means "content" beside the engine's assemblies.</param>
+    public AppState(string? dataPath = null, string? contentPath = null)
+    {
+        _dataPath = dataPath is null ? null : Path.GetFullPath(dataPath);
+        ContentPath = Path.GetFullPath(contentPath ?? Path.Combine(AppContext.BaseDirectory, "content"));
+    }
+
+    /// <summary>Frames per second the loop aims for; -1 (or any value of 0 or less) means unlimited.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Whether development-only options may act. Defaults to whether the engine was built in Debug.</summary>
+    public bool IsDevelopmentBuild { get; set; } = DebugBuild;
+
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>True while the frame loop runs; set by the host.</summary>
+    public bool IsPlaying { get; set; }
+
+    /// <summary>The folder for files the game writes (full path, exists once read).</summary>
+    public string DataPath => _dataPath ??= DataFolder.Resolve(null);
+
+    /// <summary>The folder of scenes, templates, settings and resources (full path).</summary>
+    public string ContentPath { get; }
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised once, on the first <see cref="Quit"/>.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>Asks the host to end the loop after the current frame.</summary>
+    public void Quit()
+    {
+        if (IsQuitRequested)
+            return;
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+}
