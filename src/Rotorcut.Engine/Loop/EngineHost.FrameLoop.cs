@@ -1,3 +1,5 @@
+using Rotorcut.Engine.Platform;
+
 namespace Rotorcut.Engine.Loop;
 
 /// <summary>
@@ -11,7 +13,8 @@ namespace Rotorcut.Engine.Loop;
 /// <item>deferred routines resume, and asynchronous continuations posted to the main thread run;</item>
 /// <item>tweens advance;</item>
 /// <item>late per-frame hooks;</item>
-/// <item>flush: destroyed objects leave (destroyed hooks), pending scene loads finish;</item>
+/// <item>flush: destroyed objects leave (destroyed hooks), pending scene loads finish, changed
+///   preferences reach the disk;</item>
 /// <item>drawing, by the window only, after this method returns.</item>
 /// </list>
 /// </summary>
@@ -90,5 +93,7 @@ public sealed partial class EngineHost
     {
         Lifecycle.Flush();
         if (Scenes.HasPending) Scenes.FinishPending();
+        // A crash loses at most the writes of one frame.
+        PreferenceStore.FlushIfDirty();
     }
 }

@@ -1,6 +1,7 @@
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Physics;
+using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Routines;
 using Rotorcut.Engine.SceneGraph;
 using Rotorcut.Engine.Tweens;
@@ -31,7 +32,14 @@ public sealed partial class EngineHost : IDisposable
         KeptScene = new Scene("KeptAcrossLoads", "", -1) { IsLoaded = true };
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
+        TaskScheduler.UnobservedTaskException += LogUnobserved;
         Current = this;
+    }
+
+    private static void LogUnobserved(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        Log.Exception(e.Exception, "unhandled error in asynchronous work");
+        e.SetObserved();
     }
 
     /// <summary>The running host, or null between hosts.</summary>
@@ -103,6 +111,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (Current != this) return;
         Current = null;
+        TaskScheduler.UnobservedTaskException -= LogUnobserved;
         SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 }

@@ -1,3 +1,4 @@
+using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.SceneGraph;
 using Rotorcut.Engine.Tests.Support;
 
@@ -135,7 +136,14 @@ public class LifecycleOrderTests
         test.Frame();
         a.Get<Recorder>()!.OnFrameAction = _ => throw new InvalidOperationException("boom");
         journal.Clear();
+        using var log = Log.Capture();
         test.Frame(3);
+
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains("boom", errors[0].Text);
+        Assert.Contains("Frame of Recorder on 'A'", errors[0].Text);
+        Assert.Contains("at ", errors[0].Text); // the stack
         Assert.Equal(3, journal.Count(e => e == "B:frame"));
         Assert.Equal(3, journal.Count(e => e == "A:late"));
     }
