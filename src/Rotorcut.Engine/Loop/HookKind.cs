@@ -24,10 +24,10 @@ internal static class HookTable
     private static HookKind Find(Type type)
     {
         var hooks = HookKind.None;
-        if (Overrides(type, nameof(Component.OnFrame))) hooks |= HookKind.Frame;
-        if (Overrides(type, nameof(Component.OnPhysicsStep))) hooks |= HookKind.PhysicsStep;
-        if (Overrides(type, nameof(Component.OnLateFrame))) hooks |= HookKind.LateFrame;
-        if (Overrides(type, nameof(Component.OnTriggerEntered))) hooks |= HookKind.Trigger;
+        if (Overrides(type, "OnFrame")) hooks |= HookKind.Frame;
+        if (Overrides(type, "OnPhysicsStep")) hooks |= HookKind.PhysicsStep;
+        if (Overrides(type, "OnLateFrame")) hooks |= HookKind.LateFrame;
+        if (Overrides(type, "OnTriggerEntered")) hooks |= HookKind.Trigger;
         return hooks;
     }
 

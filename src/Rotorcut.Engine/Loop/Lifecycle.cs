@@ -95,14 +95,14 @@ internal sealed class Lifecycle
         if (!c.Woken)
         {
             c.Woken = true;
-            Guard.Call(c, static x => x.OnWake(), "wake");
+            Guard.Call(c, static x => x.InvokeWake(), "wake");
             // A wake may deactivate or destroy its own object (a second singleton removes itself).
             if (c.PendingDestroy || c.SceneObject.PendingDestroy || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard.Call(c, static x => x.OnEnabled(), "enabled");
+            Guard.Call(c, static x => x.InvokeEnabled(), "enabled");
             if (!c.Started) _pendingFirstFrame.Add(c);
         }
     }
@@ -110,7 +110,7 @@ internal sealed class Lifecycle
     private static void Disable(Component c)
     {
         c.EnabledCalled = false;
-        Guard.Call(c, static x => x.OnDisabled(), "disabled");
+        Guard.Call(c, static x => x.InvokeDisabled(), "disabled");
     }
 
     /// <summary>First-frame calls for everything enabled since the last batch, including what those calls create.</summary>
@@ -125,7 +125,7 @@ internal sealed class Lifecycle
                 var c = _firstFrameBatch[i];
                 if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy || c.SceneObject.PendingDestroy) continue;
                 c.Started = true;
-                Guard.Call(c, static x => x.OnFirstFrame(), "first frame");
+                Guard.Call(c, static x => x.InvokeFirstFrame(), "first frame");
             }
             _firstFrameBatch.Clear();
         }
@@ -148,9 +148,9 @@ internal sealed class Lifecycle
             {
                 switch (hook)
                 {
-                    case HookKind.Frame: c.OnFrame(); break;
-                    case HookKind.PhysicsStep: c.OnPhysicsStep(); break;
-                    case HookKind.LateFrame: c.OnLateFrame(); break;
+                    case HookKind.Frame: c.InvokeFrame(); break;
+                    case HookKind.PhysicsStep: c.InvokePhysicsStep(); break;
+                    case HookKind.LateFrame: c.InvokeLateFrame(); break;
                 }
             }
             catch (Exception e)
@@ -261,7 +261,7 @@ internal sealed class Lifecycle
         c.PendingDestroy = true;
         if (c.EnabledCalled) Disable(c);
         c.StopAllRoutines();
-        if (c.Woken) Guard.Call(c, static x => x.OnDestroyed(), "destroyed");
+        if (c.Woken) Guard.Call(c, static x => x.InvokeDestroyed(), "destroyed");
         c.IsDestroyed = true;
         LiveComponentCount--;
     }

@@ -52,15 +52,26 @@ public abstract class Component
 
     internal bool CanUpdate => Started && _enabled && !IsDestroyed && !PendingDestroy && !SceneObject.PendingDestroy && SceneObject.ActiveInHierarchy;
 
-    protected internal virtual void OnWake() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnTriggerEntered(Collider other) { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnWake() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnTriggerEntered(Collider other) { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+
+    // The host's entry points into the hooks, which stay protected so that only the engine calls them.
+    internal void InvokeWake() => OnWake();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeFirstFrame() => OnFirstFrame();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeLateFrame() => OnLateFrame();
+    internal void InvokeTriggerEntered(Collider other) => OnTriggerEntered(other);
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeDestroyed() => OnDestroyed();
 
     public T? Get<T>() where T : class => SceneObject.Get<T>();
 

@@ -9,7 +9,7 @@ public class PhysicsStepTests
     {
         public int Steps;
         public float LastDelta;
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             Steps++;
             LastDelta = Engine.Loop.Clock.DeltaTime;

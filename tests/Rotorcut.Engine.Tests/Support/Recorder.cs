@@ -13,13 +13,13 @@ internal class Recorder : Component
 
     private void Note(string hook) => Journal.Add($"{(Label.Length > 0 ? Label : Name)}:{hook}");
 
-    protected internal override void OnWake() { Note("wake"); OnWakeAction?.Invoke(this); }
-    protected internal override void OnEnabled() => Note("enabled");
-    protected internal override void OnFirstFrame() => Note("first");
-    protected internal override void OnPhysicsStep() => Note("step");
-    protected internal override void OnFrame() { Note("frame"); OnFrameAction?.Invoke(this); }
-    protected internal override void OnLateFrame() => Note("late");
-    protected internal override void OnTriggerEntered(Collider other) => Note("trigger");
-    protected internal override void OnDisabled() => Note("disabled");
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected override void OnWake() { Note("wake"); OnWakeAction?.Invoke(this); }
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnFirstFrame() => Note("first");
+    protected override void OnPhysicsStep() => Note("step");
+    protected override void OnFrame() { Note("frame"); OnFrameAction?.Invoke(this); }
+    protected override void OnLateFrame() => Note("late");
+    protected override void OnTriggerEntered(Collider other) => Note("trigger");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnDestroyed() => Note("destroyed");
 }
