@@ -1,3 +1,4 @@
+using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.SceneGraph;
 
 namespace Rotorcut.Engine.Tweens;

@@ -1,3 +1,4 @@
+using Rotorcut.Engine.Rendering;
 using System.Numerics;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.SceneGraph;
