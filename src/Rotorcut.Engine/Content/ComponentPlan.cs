@@ -1,11 +1,9 @@
 namespace Rotorcut.Engine.Content;
 
 /// <summary>A component of an object plan: its type, enabled flag and the fields content sets.</summary>
-internal sealed class ComponentPlan(TypeBinding type, string file, int line)
+internal sealed class ComponentPlan(TypeBinding type)
 {
     public TypeBinding Type { get; } = type;
-    public string File { get; } = file;
-    public int Line { get; } = line;
     public bool Enabled { get; set; } = true;
     public List<FieldAssignment> Fields { get; } = new();
 
@@ -22,7 +20,7 @@ internal sealed class ComponentPlan(TypeBinding type, string file, int line)
 
     public ComponentPlan CloneShallow()
     {
-        var copy = new ComponentPlan(Type, File, Line) { Enabled = Enabled };
+        var copy = new ComponentPlan(Type) { Enabled = Enabled };
         copy.Fields.AddRange(Fields);
         return copy;
     }

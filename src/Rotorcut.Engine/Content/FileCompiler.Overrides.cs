@@ -9,13 +9,13 @@ internal sealed partial class FileCompiler
     /// <c>"overrides": { "Model/Rotor": { "active": false, "Spinner": { "Speed": 3 } } }</c>: per object of
     /// the copy ("." is its root), object keys and component field values; "Spinner[1]" is the second Spinner.
     /// </summary>
-    private void ApplyOverrides(ObjectPlan copy, ContentNode overrides)
+    private void ApplyOverrides(ObjectPlan copy, string template, ContentNode overrides)
     {
         if (overrides.Kind != ContentNodeKind.Object)
             throw _values.Error(overrides, "overrides", $"expected {{ \"path\": {{ ... }} }}, got {overrides.Describe()}");
         foreach (var entry in overrides.Members)
         {
-            var target = FindPath(copy, entry.Name, entry.Line, $"overrides.{entry.Name}");
+            var target = FindPath(copy, entry.Name, entry.Line, $"overrides.{entry.Name}", $"the copy of template '{template}'");
             if (entry.Value.Kind != ContentNodeKind.Object)
                 throw _values.Error(entry.Value, $"overrides.{entry.Name}", $"expected {{ key or component type: value }}, got {entry.Value.Describe()}");
             foreach (var member in entry.Value.Members)
@@ -67,7 +67,7 @@ internal sealed partial class FileCompiler
         {
             if (type.IsAssignableFrom(c.Type.Type) && seen++ == nth) return c;
         }
-        var has = seen == 0 ? "has no" : $"has only {seen}";
-        throw new ContentException(File, member.Line, member.Name, $"'{path}' {has} {type.Name} component{(seen == 1 ? "" : "s")}");
+        var has = seen == 0 ? $"has no {type.Name} component" : $"has only {seen} {type.Name} component{(seen == 1 ? "" : "s")}";
+        throw new ContentException(File, member.Line, member.Name, $"'{path}' {has}");
     }
 }

@@ -59,7 +59,7 @@ internal sealed partial class FileCompiler : IReferenceMap
         if (node.Kind != ContentNodeKind.Object) throw _values.Error(node, null, $"expected a scene object {{ ... }}, got {node.Describe()}");
         var templateNode = node["template"];
         ObjectPlan plan;
-        if (templateNode is null) plan = new ObjectPlan(File, node.Line) { Name = defaultName ?? "Object" };
+        if (templateNode is null) plan = new ObjectPlan { Name = defaultName ?? "Object" };
         else
         {
             if (templateNode.Kind != ContentNodeKind.String) throw _values.Error(templateNode, "template", $"expected a template name, got {templateNode.Describe()}");
@@ -90,7 +90,7 @@ internal sealed partial class FileCompiler : IReferenceMap
                     throw new ContentException(File, member.Line, member.Name, $"unknown key{NameSuggester.Hint(member.Name, OBJECT_KEYS)}");
             }
         }
-        if (overrides is not null) ApplyOverrides(plan, overrides);
+        if (overrides is not null) ApplyOverrides(plan, templateNode!.Text!, overrides);
         return plan;
     }
 
@@ -158,7 +158,7 @@ internal sealed partial class FileCompiler : IReferenceMap
         if (typeNode is not { Kind: ContentNodeKind.String }) throw _values.Error(typeNode ?? node, "type", "a component needs \"type\": the name of its class");
         var binding = TypeBinding.For(ResolveComponentType(typeNode));
         if (binding.Problem is not null) throw _values.Error(typeNode, "type", binding.Problem);
-        var plan = new ComponentPlan(binding, File, node.Line);
+        var plan = new ComponentPlan(binding);
         foreach (var member in node.Members)
         {
             if (member.Name == "type") continue;

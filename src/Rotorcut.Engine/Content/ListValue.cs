@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Rotorcut.Engine.Content;
@@ -6,6 +7,9 @@ namespace Rotorcut.Engine.Content;
 /// <summary>A List&lt;T&gt;; a new list per build.</summary>
 internal sealed class ListValue : ValuePlan
 {
+    // One invoker per list type: an invoker emits code of its own once it is called repeatedly.
+    private static readonly ConcurrentDictionary<Type, ConstructorInvoker> CONSTRUCTORS = new();
+
     private readonly Type _listType;
     private readonly ConstructorInvoker _withCapacity;
     private readonly ValuePlan[] _items;
@@ -14,7 +18,7 @@ internal sealed class ListValue : ValuePlan
     public ListValue(Type listType, ValuePlan[] items)
     {
         _listType = listType;
-        _withCapacity = ConstructorInvoker.Create(listType.GetConstructor([typeof(int)])!);
+        _withCapacity = CONSTRUCTORS.GetOrAdd(listType, static t => ConstructorInvoker.Create(t.GetConstructor([typeof(int)])!));
         _items = items;
         _hasReferences = items.Any(i => i.HasReferences);
     }

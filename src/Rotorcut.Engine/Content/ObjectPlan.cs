@@ -7,11 +7,8 @@ namespace Rotorcut.Engine.Content;
 /// One scene object as described by content (template copies already expanded). Built up while its
 /// file compiles, then frozen in a <see cref="PlanTree"/> and only read.
 /// </summary>
-internal sealed class ObjectPlan(string file, int line)
+internal sealed class ObjectPlan
 {
-    public string File { get; } = file;
-    public int Line { get; } = line;
-
     public string Name { get; set; } = "Object";
     public string Tag { get; set; } = SceneObject.UNTAGGED;
     public int Layer { get; set; }
@@ -40,7 +37,7 @@ internal sealed class ObjectPlan(string file, int line)
 
     private ObjectPlan CloneNodes(CloneMap map)
     {
-        var copy = new ObjectPlan(File, Line)
+        var copy = new ObjectPlan
         {
             Name = Name, Tag = Tag, Layer = Layer, Active = Active,
             Position = Position, Rotation = Rotation, Scale = Scale,

@@ -25,8 +25,6 @@ internal sealed class PlanTree
 
     public string File { get; }
 
-    public int ObjectCount => _nodes.Length;
-
     /// <summary>A fresh detached tree: no hooks run until the host spawns it. Main thread.</summary>
     public SceneObject[] Build()
     {
@@ -64,6 +62,8 @@ internal sealed class PlanTree
         for (var i = 0; i < roots.Length; i++) roots[i] = objects[_rootIndices[i]];
         return roots;
     }
+
+    public override string ToString() => File;
 
     private static void Number(ObjectPlan node, int parent, List<ObjectPlan> nodes, List<ComponentPlan> components)
     {

@@ -40,7 +40,7 @@ internal sealed class TypeCatalog
             }
             if (found.Count > 1)
             {
-                var list = string.Join(" and ", found.Select(t => $"{FullName(t)} ({t.Assembly.GetName().Name})"));
+                var list = string.Join(" and ", found.Select(t => $"{FullName(t)} ({t.Assembly.GetName().Name})").Order(StringComparer.Ordinal));
                 throw new ContentException(file, line, field, $"type name '{name}' is ambiguous: {list}; write the full name");
             }
             var type = found[0];

@@ -25,8 +25,6 @@ internal sealed class ValueCompiler
 
     public string File { get; }
 
-    public ContentLibrary Library => _library;
-
     public ValueCompiler WithoutReferences(string reason) => new(_library, File, reason);
 
     public ContentException Error(ContentNode at, string? field, string problem) => new(File, at.Line, field, problem);
