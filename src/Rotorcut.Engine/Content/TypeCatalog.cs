@@ -4,9 +4,11 @@ using Rotorcut.Engine.SceneGraph;
 namespace Rotorcut.Engine.Content;
 
 /// <summary>
-/// Component and settings-asset types by name, gathered from the loaded assemblies that build on the
-/// engine. Simple names are enough (the game's types have no namespace); a full name settles a clash.
-/// Rescans when a name is missing and more assemblies have loaded since.
+/// Component and settings-asset types by name, gathered from the assemblies that build on the engine:
+/// those loaded, those the library was given, and those the entry assembly references (the game's
+/// assembly may not be loaded yet when content is first read). Simple names are enough (the game's
+/// types have no namespace); a full name settles a clash. Rescans when a name is missing and more
+/// assemblies have loaded since.
 /// </summary>
 internal sealed class TypeCatalog
 {
@@ -62,9 +64,10 @@ internal sealed class TypeCatalog
         _byFullName.Clear();
         var engine = typeof(Component).Assembly;
         var engineName = engine.GetName().Name;
-        var loaded = AppDomain.CurrentDomain.GetAssemblies();
-        _scannedAssemblyCount = loaded.Length;
-        foreach (var assembly in loaded.Concat(_extra).Distinct())
+        var candidates = EntryReferences().Concat(_extra).ToList();
+        candidates.AddRange(AppDomain.CurrentDomain.GetAssemblies());
+        _scannedAssemblyCount = AppDomain.CurrentDomain.GetAssemblies().Length;
+        foreach (var assembly in candidates.Distinct())
         {
             if (assembly.IsDynamic) continue;
             if (assembly != engine && !assembly.GetReferencedAssemblies().Any(a => a.Name == engineName)) continue;
@@ -78,6 +81,29 @@ internal sealed class TypeCatalog
             }
         }
     }
+
+    private static List<Assembly> EntryReferences()
+    {
+        var found = new List<Assembly>();
+        if (Assembly.GetEntryAssembly() is not { } entry) return found;
+        found.Add(entry);
+        foreach (var name in entry.GetReferencedAssemblies())
+        {
+            if (name.Name is null || IsFramework(name.Name)) continue;
+            try
+            {
+                found.Add(Assembly.Load(name));
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException)
+            {
+                // Not deployed beside the entry assembly: it holds no content types then.
+            }
+        }
+        return found;
+    }
+
+    private static bool IsFramework(string name) =>
+        name is "mscorlib" or "netstandard" || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {
