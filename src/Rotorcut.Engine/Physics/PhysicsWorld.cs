@@ -37,11 +37,21 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value;
     }
 
+    /// <summary>Fewer awake bodies than this are solved on the calling thread: waking workers would cost more than it saves.</summary>
+    public const int MULTI_THREAD_MIN_AWAKE = 64;
+
     /// <summary>
-    /// Lets Jitter solve on its worker threads. Off by default: the game's scenes are small and a
-    /// single-threaded step keeps the timing steady.
+    /// Lets Jitter solve on its worker threads while at least <see cref="MULTI_THREAD_MIN_AWAKE"/> bodies are
+    /// awake (on by default). The solver is deterministic either way; the collision filter is thread-safe.
     /// </summary>
-    public bool MultiThreaded { get; set; }
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Lets bodies that have come to rest sleep until something touches them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
 
     /// <summary>Bodies in the world: one per active rigid body and one per static collider.</summary>
     public int BodyCount => _bodies.Count;
@@ -62,7 +72,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var count = Math.Max(1, (int)MathF.Ceiling(step / MAX_SUBSTEP - 1e-4f));
         var substep = step / count;
         if (substep != _substep) SetSubstep(substep);
-        for (var i = 0; i < count; i++) _world.Step(substep, MultiThreaded);
+        var threads = MultiThreaded && _world.RigidBodies.ActiveCount >= MULTI_THREAD_MIN_AWAKE;
+        for (var i = 0; i < count; i++) _world.Step(substep, threads);
 
         WriteBack();
         DetectTriggers();

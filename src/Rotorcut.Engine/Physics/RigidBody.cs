@@ -40,6 +40,8 @@ public sealed class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             Body?.ApplyMotionType();
+            // A kinematic body's colliders may have moved within it; a dynamic one needs true mass properties.
+            if (!value && Body is { ShapesMoved: true }) World?.Enqueue(this);
         }
     }
 
