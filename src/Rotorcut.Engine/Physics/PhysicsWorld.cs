@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Rotorcut.Engine.SceneGraph;
 
 namespace Rotorcut.Engine.Physics;
 
@@ -14,6 +15,9 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Longest Jitter step, seconds; longer physics steps run as several equal sub-steps.</summary>
     public const float MAX_SUBSTEP = 1f / 60f;
+
+    /// <summary>Fewer awake bodies than this are solved on the calling thread: waking workers would cost more than it saves.</summary>
+    public const int MULTI_THREAD_MIN_AWAKE = 64;
 
     private readonly World _world;
     private readonly LayerMatrix _layers = new();
@@ -37,9 +41,6 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value;
     }
 
-    /// <summary>Fewer awake bodies than this are solved on the calling thread: waking workers would cost more than it saves.</summary>
-    public const int MULTI_THREAD_MIN_AWAKE = 64;
-
     /// <summary>
     /// Lets Jitter solve on its worker threads while at least <see cref="MULTI_THREAD_MIN_AWAKE"/> bodies are
     /// awake (on by default). The solver is deterministic either way; the collision filter is thread-safe.
@@ -59,7 +60,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether objects on these layers collide and report trigger contacts (all pairs do by default).</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _layers.Set(layerA, layerB, collide);
 
-    public bool GetLayerCollision(int layerA, int layerB) => _layers.Collide(layerA, layerB);
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        Layers.Validate(layerA);
+        Layers.Validate(layerB);
+        return _layers.Collide(layerA, layerB);
+    }
 
     /// <summary>Advances the simulation by one physics step (seconds of game time).</summary>
     internal void Step(float step)
