@@ -19,4 +19,7 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape(in Matrix4x4 toBody) =>
         new TransformedColliderShape(new BoxShape(Vector3.Max(Vector3.Abs(Size), new Vector3(MIN_SIZE))),
             Vector3.Transform(Center, toBody), ShapeMath.Linear(toBody));
+
+    internal override bool TryPlace(RigidBodyShape shape, in Matrix4x4 toBody, Vector3 centerOfMass) =>
+        TransformedColliderShape.Place(shape, Center, toBody, centerOfMass);
 }

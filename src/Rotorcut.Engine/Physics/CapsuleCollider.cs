@@ -37,4 +37,7 @@ public sealed class CapsuleCollider : Collider
         return new TransformedColliderShape(new CapsuleShape(Radius, 2f * HalfSegment),
             Vector3.Transform(Center, toBody), ShapeMath.Linear(toBody));
     }
+
+    internal override bool TryPlace(RigidBodyShape shape, in Matrix4x4 toBody, Vector3 centerOfMass) =>
+        TransformedColliderShape.Place(shape, Center, toBody, centerOfMass);
 }

@@ -42,4 +42,7 @@ public abstract class Collider : Component
 
     /// <summary>The shape in a body frame; <paramref name="toBody"/> maps this collider's local space into it. Null: no usable shape.</summary>
     internal abstract RigidBodyShape? CreateShape(in Matrix4x4 toBody);
+
+    /// <summary>Moves an existing shape to a new placement in its body without rebuilding it; false when it cannot.</summary>
+    internal virtual bool TryPlace(RigidBodyShape shape, in Matrix4x4 toBody, Vector3 centerOfMass) => false;
 }

@@ -39,6 +39,9 @@ internal sealed class PhysicsBody
     /// <summary>The flush in which this body was built; a collider resolved in the same flush needs no rebuild.</summary>
     public int BuildStamp { get; set; }
 
+    /// <summary>Shapes were re-placed in place since the build, so the mass properties are stale.</summary>
+    public bool ShapesMoved { get; set; }
+
     /// <summary>The object's transform version the body was last synced with.</summary>
     public int SyncedVersion { get; set; }
 

@@ -36,7 +36,15 @@ public sealed partial class PhysicsWorld
         {
             var toBody = ShapeMath.ToBody(entry.Collider.Transform.LocalToWorld, position, rotation);
             if (ShapeMath.NearlyEqual(toBody, entry.ToBody, tolerance)) continue;
-            // Scaled, or a collider moved within its body: the shapes themselves change.
+            // Scaled, or a collider moved within its body (a spinning rotor). Primitives of bodies whose mass
+            // does not matter now move in place; anything else is rebuilt.
+            if (entry.Shape is null || (!body.IsDynamic && entry.Collider.TryPlace(entry.Shape, toBody, body.CenterOfMass)))
+            {
+                entry.ToBody = toBody;
+                entry.Measure();
+                body.ShapesMoved = true;
+                continue;
+            }
             if (body.Owner is { } owner) Enqueue(owner);
             else Enqueue(entry.Collider);
             return;

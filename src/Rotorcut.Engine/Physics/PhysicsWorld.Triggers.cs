@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld
 
     private void DetectTriggers()
     {
+        // The loop dispatches after every step; contacts of a step that was never dispatched are not kept.
+        _entered.Clear();
         // Anything that moved farther than this cannot reach a trigger's swept box from outside the margin.
         var margin = 0f;
         for (var i = 0; i < _bodies.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Rotorcut.Engine.SceneGraph;
 
 namespace Rotorcut.Engine.Physics;
 
@@ -14,6 +15,9 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Longest Jitter step, seconds; longer physics steps run as several equal sub-steps.</summary>
     public const float MAX_SUBSTEP = 1f / 60f;
+
+    /// <summary>Fewer awake bodies than this are solved on the calling thread: waking workers would cost more than it saves.</summary>
+    public const int MULTI_THREAD_MIN_AWAKE = 64;
 
     private readonly World _world;
     private readonly LayerMatrix _layers = new();
@@ -38,10 +42,17 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Lets Jitter solve on its worker threads. Off by default: the game's scenes are small and a
-    /// single-threaded step keeps the timing steady.
+    /// Lets Jitter solve on its worker threads while at least <see cref="MULTI_THREAD_MIN_AWAKE"/> bodies are
+    /// awake (on by default). The solver is deterministic either way; the collision filter is thread-safe.
     /// </summary>
-    public bool MultiThreaded { get; set; }
+    public bool MultiThreaded { get; set; } = true;
+
+    /// <summary>Lets bodies that have come to rest sleep until something touches them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
 
     /// <summary>Bodies in the world: one per active rigid body and one per static collider.</summary>
     public int BodyCount => _bodies.Count;
@@ -49,7 +60,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether objects on these layers collide and report trigger contacts (all pairs do by default).</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _layers.Set(layerA, layerB, collide);
 
-    public bool GetLayerCollision(int layerA, int layerB) => _layers.Collide(layerA, layerB);
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        Layers.Validate(layerA);
+        Layers.Validate(layerB);
+        return _layers.Collide(layerA, layerB);
+    }
 
     /// <summary>Advances the simulation by one physics step (seconds of game time).</summary>
     internal void Step(float step)
@@ -62,7 +78,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var count = Math.Max(1, (int)MathF.Ceiling(step / MAX_SUBSTEP - 1e-4f));
         var substep = step / count;
         if (substep != _substep) SetSubstep(substep);
-        for (var i = 0; i < count; i++) _world.Step(substep, MultiThreaded);
+        var threads = MultiThreaded && _world.RigidBodies.ActiveCount >= MULTI_THREAD_MIN_AWAKE;
+        for (var i = 0; i < count; i++) _world.Step(substep, threads);
 
         WriteBack();
         DetectTriggers();

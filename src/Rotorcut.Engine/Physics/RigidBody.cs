@@ -40,6 +40,8 @@ public sealed class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             Body?.ApplyMotionType();
+            // A kinematic body's colliders may have moved within it; a dynamic one needs true mass properties.
+            if (!value && Body is { ShapesMoved: true }) World?.Enqueue(this);
         }
     }
 
@@ -49,7 +51,9 @@ public sealed class RigidBody : Component
         set
         {
             _useGravity = value;
-            if (Body is { } body) body.Jitter.AffectedByGravity = value;
+            if (Body is not { } body) return;
+            body.Jitter.AffectedByGravity = value;
+            if (body.IsDynamic) body.Jitter.SetActivationState(true);
         }
     }
 
@@ -63,7 +67,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>The body's mass; setting a positive value overrides the density.</summary>
+    /// <summary>The body's mass; setting a positive value overrides the density. Reading it builds a pending body.</summary>
     public float Mass
     {
         get

@@ -23,7 +23,7 @@ internal sealed class ShapeEntry
     public RigidBodyShape? Shape { get; }
 
     /// <summary>Collider-local to body frame when the shape was built (before the centre-of-mass shift).</summary>
-    public Matrix4x4 ToBody { get; }
+    public Matrix4x4 ToBody { get; set; }
 
     /// <summary>The collider's transform version the body was last synced with.</summary>
     public int Version { get; set; }

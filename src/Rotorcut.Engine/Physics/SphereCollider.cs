@@ -23,4 +23,7 @@ public sealed class SphereCollider : Collider
         }
         return new TransformedColliderShape(new SphereShape(Radius), Vector3.Transform(Center, toBody), ShapeMath.Linear(toBody));
     }
+
+    internal override bool TryPlace(RigidBodyShape shape, in Matrix4x4 toBody, Vector3 centerOfMass) =>
+        TransformedColliderShape.Place(shape, Center, toBody, centerOfMass);
 }

@@ -120,6 +120,31 @@ public class TriggerContactTests
         Assert.Equal([(Collider)bladesTrigger], wall.Log.Entered);
     }
 
+    [Fact]
+    public void TriggerOnASpinningChild_MovesWithinItsBody_AndMeetsTheWallOncePerTurn()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.StaticBox("Post", new Vector3(0, 0, 2), new Vector3(0.5f, 1, 0.5f));
+        var wallLog = (TriggerLog)wall.AddComponent(new TriggerLog());
+        var root = new SceneObject("Helicopter");
+        var body = (RigidBody)root.AddComponent(new RigidBody { IsKinematic = true });
+        var rotor = new SceneObject("Rotor");
+        rotor.AddComponent(new Spinner { DegreesPerStep = 10f });
+        var blade = new SceneObject("Blade");
+        blade.Transform.LocalPosition = new Vector3(2, 0, 0);
+        blade.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 0.1f, 0.3f), IsTrigger = true });
+        blade.Transform.SetParent(rotor.Transform);
+        rotor.Transform.SetParent(root.Transform);
+        scene.Spawn(root);
+        scene.Steps();
+        var built = body.Body;
+
+        scene.Steps(72); // two turns
+
+        Assert.Same(built, body.Body);
+        Assert.Equal(2, wallLog.Entered.Count);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
