@@ -24,6 +24,7 @@ public sealed partial class ContentLibrary : ISceneFactory
     {
         ContentRoot = Path.GetFullPath(contentRoot);
         Types = new TypeCatalog(assemblies ?? []);
+        RegisterConverter(typeof(Geometry.MeshData), Geometry.MeshContent.Converter);
     }
 
     public string ContentRoot { get; }

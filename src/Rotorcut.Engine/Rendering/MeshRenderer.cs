@@ -10,22 +10,10 @@ namespace Rotorcut.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private MeshData? _mesh;
-
-    public MeshData? Mesh
-    {
-        get => _mesh;
-        set
-        {
-            _mesh = value;
-            MeshVersion++;
-        }
-    }
+    /// <summary>The mesh in local space; shared, never changed in place (a cut makes new meshes), so the window keys its uploads by reference.</summary>
+    public MeshData? Mesh;
 
     public Material[] Materials = [new Material()];
-
-    /// <summary>Bumped when the mesh is replaced, so the window re-uploads it.</summary>
-    public int MeshVersion { get; private set; }
 
     public Material MaterialFor(int slot) =>
         Materials.Length == 0 ? DefaultMaterial : Materials[Math.Min(slot, Materials.Length - 1)];
@@ -37,8 +25,8 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (_mesh is null) return new Bounds(Transform.Position, Vector3.Zero);
-            var local = _mesh.Bounds;
+            if (Mesh is null) return new Bounds(Transform.Position, Vector3.Zero);
+            var local = Mesh.Bounds;
             var m = Transform.LocalToWorld;
             // The world box of a transformed box: centre moves, extents take the absolute matrix.
             var center = Vector3.Transform(local.Center, m);
