@@ -31,10 +31,11 @@ internal sealed class GameWorld : IDisposable
         var builds = scenes.ToDictionary(
             s => $"scenes/{s.Name}.scene",
             s => (Func<IReadOnlyList<SceneObject>>)(() => s.Build(this)));
+        Factory = new CodeSceneFactory(builds);
         Host = new EngineHost(new EngineOptions
         {
             ContentRoot = Sandbox.DataPath,
-            SceneFactory = new CodeSceneFactory(builds),
+            SceneFactory = Factory,
             Build = new BuildList(scenes.Select(s => $"scenes/{s.Name}.scene")),
             DeterministicLoading = true,
         });
@@ -52,6 +53,8 @@ internal sealed class GameWorld : IDisposable
     public Sandbox Sandbox { get; }
 
     public EngineHost Host { get; }
+
+    public CodeSceneFactory Factory { get; }
 
     public GameSettings GameSettings { get; } = new() { Name = "GameSettings" };
 
