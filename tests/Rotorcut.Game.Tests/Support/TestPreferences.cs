@@ -11,7 +11,8 @@ internal sealed class TestPreferences : IPreferenceStore
 
     public IReadOnlyDictionary<string, int> Values => _store.Values;
 
-    public int FlushCount => _store.FlushCount;
+    /// <summary>For each explicit <see cref="Flush"/>, how many writes had been made before it.</summary>
+    public List<int> ExplicitFlushes { get; } = [];
 
     public int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
 
@@ -25,7 +26,11 @@ internal sealed class TestPreferences : IPreferenceStore
 
     public void DeleteKey(string key) => _store.DeleteKey(key);
 
-    public void Flush() => _store.Flush();
+    public void Flush()
+    {
+        ExplicitFlushes.Add(Writes.Count);
+        _store.Flush();
+    }
 
     public bool FlushIfDirty() => _store.FlushIfDirty();
 }
