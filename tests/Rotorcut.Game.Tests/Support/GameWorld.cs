@@ -86,10 +86,16 @@ internal sealed class GameWorld : IDisposable
     public void RunUntil(Func<bool> condition, int maxFrames = 600, string? what = null) =>
         Assert.True(Host.RunUntil(condition, maxFrames, FRAME), what ?? "condition not met in time");
 
-    /// <summary>Runs until the current boot scene's game manager is in <paramref name="state"/>.</summary>
-    public void RunUntilState(GameState state, int maxFrames = 600) =>
+    /// <summary>
+    /// Runs at least one frame, then until the current boot scene's game manager is in <paramref name="state"/>;
+    /// the first frame lets a reload asked for just before take place.
+    /// </summary>
+    public void RunUntilState(GameState state, int maxFrames = 600)
+    {
+        Frame();
         RunUntil(() => Services.Instance is { IsDestroyed: false } services && services.GameManager.GameState == state,
             maxFrames, $"state {state} not reached");
+    }
 
     /// <summary>Boots (if not yet running) and waits for the level to load.</summary>
     public GameWorld ToMenu()
