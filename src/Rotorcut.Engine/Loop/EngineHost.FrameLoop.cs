@@ -1,13 +1,14 @@
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.UI;
 
 namespace Rotorcut.Engine.Loop;
 
 /// <summary>
 /// The one frame loop. Its order is the contract that timing in the game relies on:
 /// <list type="number">
-/// <item>input is sampled;</item>
-/// <item>physics steps from the accumulator (fixed length, capped per frame): per-step hooks, the
-///   physics world, then trigger-entered hooks;</item>
+/// <item>input is sampled, and the user interface routes the pointer to its buttons;</item>
+/// <item>physics steps from the accumulator (fixed length, capped per frame): input sampled for the
+///   step, per-step hooks, the physics world, then trigger-entered hooks;</item>
 /// <item>first-frame hooks for components enabled since the last frame;</item>
 /// <item>per-frame hooks;</item>
 /// <item>deferred routines resume, and asynchronous continuations posted to the main thread run;</item>
@@ -25,6 +26,7 @@ public sealed partial class EngineHost
     {
         BeginFrame(unscaledDelta);
         Input.BeginFrame();
+        UiSystem.For(this).RouteInput();
         // Components created since the last frame get their first frame before any step of this one.
         Lifecycle.RunFirstFrames();
         RunPhysicsSteps();
@@ -78,6 +80,7 @@ public sealed partial class EngineHost
         {
             Clock.PhysicsAccumulator -= step;
             Clock.Time += step;
+            Input.BeginPhysicsStep();
             Lifecycle.RunPhysicsSteps();
             Physics.Step(step);
             Physics.DispatchTriggerContacts();

@@ -1,0 +1,35 @@
+using Rotorcut.Engine.SceneGraph;
+
+namespace Rotorcut.Engine.Rendering;
+
+/// <summary>
+/// A perspective view from its object's transform (looking along +Z of the object). The window draws
+/// the enabled camera with the highest <see cref="Depth"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView = 60f;
+
+    /// <summary>Near and far clip distances, world units.</summary>
+    public float Near = 0.1f;
+    public float Far = 500f;
+
+    public Color ClearColor = new(0.55f, 0.78f, 0.95f);
+
+    public int Depth;
+
+    /// <summary>The camera the window draws: the enabled one with the highest depth.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var camera in SceneQuery.FindAll<Camera>())
+            {
+                if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
+            }
+            return best;
+        }
+    }
+}

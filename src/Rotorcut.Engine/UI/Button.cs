@@ -1,0 +1,38 @@
+using Rotorcut.Engine.SceneGraph;
+
+namespace Rotorcut.Engine.UI;
+
+/// <summary>
+/// Raises <see cref="OnClick"/> when the pointer goes down and comes up again on it, if it is interactable.
+/// It is hit through its element's rectangle when the topmost pointer target under the pointer is its
+/// own graphic or one of its children's (see <see cref="UiSystem"/>).
+/// </summary>
+public sealed class Button : Component
+{
+    public UiEvent OnClick = new();
+
+    /// <summary>Off: presses on it do nothing (and still do not reach what lies beneath).</summary>
+    public bool Interactable = true;
+
+    /// <summary>Interactable itself, active and enabled, and every enclosing canvas group interactable.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            CanvasGroup.Combine(SceneObject, out _, out var groups, out _);
+            return groups;
+        }
+    }
+
+    /// <summary>The pointer went down on it and has not come up yet (for the window's pressed look).</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>A click from code: raises <see cref="OnClick"/> if interactable, as the pointer would.</summary>
+    public void Click()
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+
+    protected override void OnDisabled() => IsPressed = false;
+}
