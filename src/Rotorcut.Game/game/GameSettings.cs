@@ -1,5 +1,6 @@
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Rendering;
+using Rotorcut.Engine.Tweens;
 
 /// <summary>
 /// Every tuning value of the game, edited as a settings asset and read through the
@@ -44,12 +45,9 @@ public class GameSettings : SettingsAsset
     /// <summary>Roll in degrees at X = <see cref="PlayerMaxX"/> (position mode).</summary>
     public float PlayerHelicopterRollDegreeFromPosition = -25f;
 
-    /// <summary>
-    /// Easing of the sideways move onto the landing point's X: normalised time to normalised progress;
-    /// none by default.
-    /// </summary>
+    /// <summary>Easing of the sideways move onto the landing point's X, over normalised time.</summary>
     [Setting(Header = "FINAL")]
-    public Func<float, float>? FinalLateralCurve;
+    public Curve? FinalLateralCurve;
 
     public float FinalLateralMovementDuration = 1f;
 

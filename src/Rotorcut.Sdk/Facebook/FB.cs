@@ -1,15 +1,18 @@
+using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Routines;
 
 namespace Facebook;
 
 /// <summary>
 /// The social SDK. On the desktop initialisation succeeds on the next frame and an activation is only
-/// counted. The window backend reports the window's hidden and shown changes through
-/// <see cref="NotifyAppVisibility"/>, which reaches the callback given to <see cref="Init"/>.
+/// counted. The app's hidden and shown changes (<see cref="AppInfo.VisibilityChanged"/>, fed by the
+/// window) reach the callback given to <see cref="Init"/>.
 /// </summary>
 public static class FB
 {
+    private static readonly Action<bool> VisibilityListener = OnVisibilityChanged;
     private static HideGameDelegate? _onHideGame;
+    private static AppState? _listenedTo;
 
     public static bool IsInitialized { get; private set; }
 
@@ -30,6 +33,7 @@ public static class FB
     {
         InitCount++;
         _onHideGame = onHideGame;
+        ListenTo(AppInfo.Current);
         MainThread.Post(() =>
         {
             IsInitialized = !FailInitialization;
@@ -39,11 +43,20 @@ public static class FB
 
     public static void ActivateApp() => ActivationCount++;
 
-    /// <summary>The window was hidden (false) or shown (true); main thread.</summary>
-    public static void NotifyAppVisibility(bool shown) => _onHideGame?.Invoke(shown);
+    // Main thread: the window reports from its loop.
+    private static void OnVisibilityChanged(bool shown) => _onHideGame?.Invoke(shown);
+
+    private static void ListenTo(AppState? app)
+    {
+        if (_listenedTo == app) return;
+        if (_listenedTo is not null) _listenedTo.VisibilityChanged -= VisibilityListener;
+        _listenedTo = app;
+        if (app is not null) app.VisibilityChanged += VisibilityListener;
+    }
 
     internal static void ResetForTests(bool initialized = false)
     {
+        ListenTo(null);
         _onHideGame = null;
         IsInitialized = initialized;
         InitCount = 0;

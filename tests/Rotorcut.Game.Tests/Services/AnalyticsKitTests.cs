@@ -3,6 +3,7 @@ using Firebase;
 using KorvoGameKit.Analytics;
 using KorvoGameKit.Firebase;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.UI;
 using Rotorcut.Game.Tests.Support;
 using LogLevel = Rotorcut.Engine.Platform.LogLevel;
 
@@ -91,14 +92,22 @@ public class AnalyticsKitTests
     }
 
     [Fact]
-    public void TheTestScreen_SendsTheFixedEvent_WithAndWithoutItsParameters()
+    public void TheTestScreensButtons_SendTheFixedEvent_WithAndWithoutItsParameters()
     {
-        using var world = StartUpOnly();
-        world.Start();
-        var screen = new AnalyticsExample();
+        var plain = new Button();
+        var withParameters = new Button();
+        using var world = new GameWorld(false, new SceneSpec("Boot", _ =>
+        [
+            GameWorld.With("FirebaseKit", new FirebaseKit()),
+            GameWorld.With("Buttons", plain, withParameters),
+            GameWorld.With("Screen", new AnalyticsExample()
+                .Bind("testAnalyticsEventButton", plain)
+                .Bind("testAnalyticsEventWithParametersButton", withParameters)),
+        ])).Start();
+        world.Frame();
 
-        screen.TestAnalyticsEvent();
-        screen.TestAnalyticsEventWithParameters();
+        plain.Click();
+        withParameters.Click();
         world.Frame(2);
 
         var events = world.AnalyticsEvents();

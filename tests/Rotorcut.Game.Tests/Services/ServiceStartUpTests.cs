@@ -3,7 +3,7 @@ using Firebase;
 using KorvoGameKit.AppTrackingTrasparency;
 using KorvoGameKit.Examples;
 using Rotorcut.Engine.Loop;
-using Rotorcut.Engine.SceneGraph;
+using Rotorcut.Engine.UI;
 using Rotorcut.Game.Tests.Support;
 using LogLevel = Rotorcut.Engine.Platform.LogLevel;
 
@@ -62,12 +62,12 @@ public class ServiceStartUpTests
         using var world = GameWorld.Standard();
         world.Start();
 
-        FB.NotifyAppVisibility(false);
+        world.Sandbox.App.NotifyVisibility(false);
         world.Seconds(3f);
         Assert.Equal(0f, Clock.TimeScale);
         Assert.Equal(GameState.Loading, world.State);
 
-        FB.NotifyAppVisibility(true);
+        world.Sandbox.App.NotifyVisibility(true);
         Assert.Equal(1f, Clock.TimeScale);
         world.RunUntilState(GameState.Menu, maxFrames: 61);
     }
@@ -91,24 +91,23 @@ public class ServiceStartUpTests
     }
 
     [Fact]
-    public void TheCrashTest_LeavesAnUncaughtErrorWithItsStackInTheLog_AndTheGameCarriesOn()
+    public void TheCrashTestButton_LeavesAnUncaughtErrorWithItsStackInTheLog_AndTheGameCarriesOn()
     {
-        var screen = new CrashlyticsExample();
+        var button = new Button();
         using var world = new GameWorld(false, new SceneSpec("Boot", _ =>
-            [GameWorld.With("Screen", screen, new Presser(screen.ExecuteCrash))])).Start();
+        [
+            GameWorld.With("Button", button),
+            GameWorld.With("Screen", new CrashlyticsExample().Bind("testCrashlyticsButton", button)),
+        ])).Start();
+        world.Frame();
 
-        world.Frame(3);
+        button.Click();
+        world.Frame(2);
 
         Assert.Equal(Firebase.LogLevel.Debug, FirebaseApp.LogLevel);
         var error = Assert.Single(world.Sandbox.Lines(LogLevel.Error));
         Assert.Contains("test exception please ignore", error, StringComparison.Ordinal);
         Assert.Contains(nameof(CrashlyticsExample.ExecuteCrash), error, StringComparison.Ordinal);
         Assert.Equal(4, world.Host.Clock.FrameCount);
-    }
-
-    /// <summary>Stands in for a button: calls its action once, at its first frame.</summary>
-    private sealed class Presser(Action press) : Component
-    {
-        protected override void OnFirstFrame() => press();
     }
 }
