@@ -1,7 +1,7 @@
 using KorvoGameKit;
 using Rotorcut.Engine.Platform;
 
-namespace Rotorcut.Game.Tests.Services;
+namespace Rotorcut.Game.Tests.PlatformServices;
 
 public class ModuleHelperTests
 {
