@@ -127,11 +127,14 @@ public sealed partial class Animator
         FireEvents(slot.State, from, to, fresh);
     }
 
+    // Index loops: the model's lists are interfaces, whose enumerators would be allocated every frame.
     private void TakeTransition()
     {
         var controller = _controller!;
-        foreach (var t in controller.AnyStateTransitions)
+        var anyState = controller.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if (t.ToIndex == _current.State && !t.CanTransitionToSelf) continue;
             if (Holds(t))
             {
@@ -139,11 +142,12 @@ public sealed partial class Animator
                 return;
             }
         }
-        foreach (var t in controller.States[_current.State].Transitions)
+        var own = controller.States[_current.State].Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (Holds(t))
+            if (Holds(own[i]))
             {
-                Take(t);
+                Take(own[i]);
                 return;
             }
         }
@@ -152,8 +156,10 @@ public sealed partial class Animator
     private bool Holds(AnimatorTransition transition)
     {
         if (transition.ExitTime is { } exit && Normalized(_current) < exit) return false;
-        foreach (var c in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var holds = c.Kind switch
             {
                 AnimatorConditionKind.BoolEquals => _bools[c.ParameterIndex] == c.Bool,
@@ -168,9 +174,10 @@ public sealed partial class Animator
 
     private void Take(AnimatorTransition transition)
     {
-        foreach (var c in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (c.Kind == AnimatorConditionKind.Trigger) _bools[c.ParameterIndex] = false;
+            if (conditions[i].Kind == AnimatorConditionKind.Trigger) _bools[conditions[i].ParameterIndex] = false;
         }
         Begin(transition.ToIndex, transition.Duration, 0f);
     }

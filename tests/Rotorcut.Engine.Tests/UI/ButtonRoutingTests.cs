@@ -94,4 +94,28 @@ public class ButtonRoutingTests : IDisposable
         Assert.Equal(["bottom", "top"], _clicks);
         Assert.Equal(["Bottom", "Top"], UiSystem.For(_ui.Test.Host).CanvasesInDrawingOrder.Select(c => c.Name));
     }
+
+    [Fact]
+    public void RoutingAndLayout_AllocateNothingFrameToFrame()
+    {
+        var canvas = _ui.Canvas("Screen");
+        for (var i = 0; i < 5; i++) UiFixture.FullButton(canvas, $"b{i}", _clicks);
+        var system = UiSystem.For(_ui.Test.Host);
+        var drawn = new List<Graphic>(16);
+        _clicks.Capacity = 64;
+        _ui.Tap(Middle);
+        system.CollectGraphics(canvas, drawn);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            _ui.Script.PointerDown = i % 10 < 5;
+            _ui.Test.Frame();
+            drawn.Clear();
+            system.CollectGraphics(canvas, drawn);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7, _clicks.Count); // the first tap, then one click per press and release
+    }
 }
