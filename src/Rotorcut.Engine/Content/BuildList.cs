@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Rotorcut.Engine.Content;
 
 /// <summary>
@@ -45,31 +43,18 @@ public sealed class BuildList
     /// <summary>Reads and checks the build list; every path must name a file inside the content folder.</summary>
     public static BuildList Load(string contentRoot)
     {
-        var file = Path.Combine(contentRoot, FILE_NAME);
-        if (!File.Exists(file)) throw new ContentException(FILE_NAME, 0, null, $"missing (looked in {contentRoot})");
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        JsonDocument doc;
-        try
+        if (!File.Exists(Path.Combine(contentRoot, FILE_NAME))) throw new ContentException(FILE_NAME, 0, null, $"missing (looked in {contentRoot})");
+        var root = ContentJson.ReadFile(contentRoot, FILE_NAME);
+        if (root["scenes"] is not { Kind: ContentNodeKind.Array } scenes)
+            throw new ContentException(FILE_NAME, root.Line, "scenes", "expected { \"scenes\": [ \"scenes/Boot.scene\", ... ] }");
+        var paths = new List<string>();
+        foreach (var entry in scenes.Items)
         {
-            doc = JsonDocument.Parse(File.ReadAllText(file), options);
+            var path = entry.Kind == ContentNodeKind.String ? entry.Text! : "";
+            if (!ContentPaths.IsInside(contentRoot, path) || !File.Exists(Path.Combine(contentRoot, path)))
+                throw new ContentException(FILE_NAME, entry.Line, "scenes", $"{entry.Describe()} is not a scene file inside the content folder");
+            paths.Add(path.Replace('\\', '/'));
         }
-        catch (JsonException e)
-        {
-            throw new ContentException(FILE_NAME, (int)(e.LineNumber ?? -1) + 1, null, e.Message, e);
-        }
-        using (doc)
-        {
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
-                throw new ContentException(FILE_NAME, 1, "scenes", "expected an array of scene paths");
-            var paths = new List<string>();
-            foreach (var entry in scenes.EnumerateArray())
-            {
-                var path = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : "";
-                if (!ContentPaths.IsInside(contentRoot, path) || !File.Exists(Path.Combine(contentRoot, path)))
-                    throw new ContentException(FILE_NAME, 0, "scenes", $"'{entry}' is not a scene file inside the content folder");
-                paths.Add(path.Replace('\\', '/'));
-            }
-            return new BuildList(paths);
-        }
+        return new BuildList(paths);
     }
 }

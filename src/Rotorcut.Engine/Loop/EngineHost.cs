@@ -113,5 +113,6 @@ public sealed partial class EngineHost : IDisposable
         Current = null;
         TaskScheduler.UnobservedTaskException -= LogUnobserved;
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Physics.Dispose();
     }
 }

@@ -44,4 +44,13 @@ public static class AppInfo
 
     /// <summary>Asks the host to end the loop after the current frame.</summary>
     public static void Quit() => Current.Quit();
+
+    public static bool IsShown => Current.IsShown;
+
+    /// <summary>The app was shown (true) or hidden (false): minimised, or focus lost and regained.</summary>
+    public static event Action<bool> VisibilityChanged
+    {
+        add => Current.VisibilityChanged += value;
+        remove => Current.VisibilityChanged -= value;
+    }
 }

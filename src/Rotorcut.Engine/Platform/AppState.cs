@@ -52,4 +52,17 @@ public sealed class AppState
         IsQuitRequested = true;
         QuitRequested?.Invoke();
     }
+
+    /// <summary>False while the window is minimised or has lost focus.</summary>
+    public bool IsShown { get; private set; } = true;
+
+    /// <summary>Raised with true when the app is shown again, false when it is hidden; fed by the window.</summary>
+    public event Action<bool>? VisibilityChanged;
+
+    public void NotifyVisibility(bool shown)
+    {
+        if (IsShown == shown) return;
+        IsShown = shown;
+        VisibilityChanged?.Invoke(shown);
+    }
 }

@@ -1,4 +1,6 @@
 using KorvoGameKit.Extensions;
+// The game has an ObjectExtensions of its own in the global namespace, which wins over imported names.
+using KitObjectExtensions = KorvoGameKit.Extensions.ObjectExtensions;
 
 namespace Rotorcut.Game.Tests.Core.Extensions;
 
@@ -33,24 +35,24 @@ public class BranchingTests
     }
 
     [Theory]
-    [InlineData(nameof(ObjectExtensions.NotNull), true, "t")]
-    [InlineData(nameof(ObjectExtensions.NotNull), false, "")]
-    [InlineData(nameof(ObjectExtensions.NotNullOrElse), true, "t")]
-    [InlineData(nameof(ObjectExtensions.NotNullOrElse), false, "f")]
-    [InlineData(nameof(ObjectExtensions.Null), true, "")]
-    [InlineData(nameof(ObjectExtensions.Null), false, "t")]
-    [InlineData(nameof(ObjectExtensions.NullOrElse), true, "f")]
-    [InlineData(nameof(ObjectExtensions.NullOrElse), false, "t")]
+    [InlineData(nameof(KitObjectExtensions.NotNull), true, "t")]
+    [InlineData(nameof(KitObjectExtensions.NotNull), false, "")]
+    [InlineData(nameof(KitObjectExtensions.NotNullOrElse), true, "t")]
+    [InlineData(nameof(KitObjectExtensions.NotNullOrElse), false, "f")]
+    [InlineData(nameof(KitObjectExtensions.Null), true, "")]
+    [InlineData(nameof(KitObjectExtensions.Null), false, "t")]
+    [InlineData(nameof(KitObjectExtensions.NullOrElse), true, "f")]
+    [InlineData(nameof(KitObjectExtensions.NullOrElse), false, "t")]
     public void References(string operation, bool present, string expected)
     {
         var value = present ? new object() : null;
 
         switch (operation)
         {
-            case nameof(ObjectExtensions.NotNull): value.NotNull(True); break;
-            case nameof(ObjectExtensions.NotNullOrElse): value.NotNullOrElse(True, False); break;
-            case nameof(ObjectExtensions.Null): value.Null(True); break;
-            case nameof(ObjectExtensions.NullOrElse): value.NullOrElse(True, False); break;
+            case nameof(KitObjectExtensions.NotNull): value.NotNull(True); break;
+            case nameof(KitObjectExtensions.NotNullOrElse): value.NotNullOrElse(True, False); break;
+            case nameof(KitObjectExtensions.Null): value.Null(True); break;
+            case nameof(KitObjectExtensions.NullOrElse): value.NullOrElse(True, False); break;
         }
 
         Assert.Equal(expected, _called);

@@ -1,0 +1,226 @@
+namespace Rotorcut.Engine.Geometry;
+
+/// <summary>
+/// Triangulates the cut face: closed loops in a 2D frame, counter-clockwise outlines and clockwise holes,
+/// outlines nested in holes allowed. Each hole is bridged into the outline around it, then ears are clipped.
+/// Every clipped ear keeps the ring's edges matched, so the result always closes the loops, even where
+/// rounding makes an ear a poor one; degenerate corners end up in zero-area triangles. Buffers are reused.
+/// </summary>
+internal sealed partial class CapTriangulator
+{
+    // Ring slots: a copy of a loop vertex in a doubly linked ring; bridges add two slots each.
+    private int[] _node = new int[64];
+    private double[] _x = new double[64];
+    private double[] _y = new double[64];
+    private int[] _prev = new int[64];
+    private int[] _next = new int[64];
+    private int[] _reflexAt = new int[64];
+    private int[] _reflex = new int[64];
+    private int _reflexCount;
+    private int _slotCount;
+
+    // Per loop: first slot, area, box, owning outline (holes) and processing order.
+    private int[] _loopSlot = new int[8];
+    private double[] _loopArea = new double[8];
+    private double[] _loopMinX = new double[8];
+    private double[] _loopMinY = new double[8];
+    private double[] _loopMaxX = new double[8];
+    private double[] _loopMaxY = new double[8];
+    private int[] _loopOwner = new int[8];
+    private int[] _holeOrder = new int[8];
+
+    private double _areaEpsilon;
+
+    /// <summary>Output: node triples, counter-clockwise in the frame.</summary>
+    public int[] Triangles = new int[96];
+
+    public int TriangleIndexCount;
+
+    /// <summary>
+    /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
+    /// </summary>
+    public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
+    {
+        TriangleIndexCount = 0;
+        _slotCount = 0;
+        int loopCount = loopStarts.Length - 1;
+        if (loopCount <= 0)
+            return;
+        EnsureLoops(loopCount);
+        ScratchArray.Ensure(ref _node, loopNodes.Length * 2 + 8);
+        ScratchArray.Ensure(ref _x, _node.Length);
+        ScratchArray.Ensure(ref _y, _node.Length);
+        ScratchArray.Ensure(ref _prev, _node.Length);
+        ScratchArray.Ensure(ref _next, _node.Length);
+        ScratchArray.Ensure(ref _reflexAt, _node.Length);
+        ScratchArray.Ensure(ref _reflex, _node.Length);
+
+        double scale = 0;
+        for (int l = 0; l < loopCount; l++)
+        {
+            MakeRing(l, x, y, loopNodes.Slice(loopStarts[l], loopStarts[l + 1] - loopStarts[l]));
+            scale = Math.Max(scale, Math.Max(_loopMaxX[l] - _loopMinX[l], _loopMaxY[l] - _loopMinY[l]));
+        }
+
+        _areaEpsilon = scale * scale * 1e-12;
+        AssignHoles(loopCount);
+        for (int outline = 0; outline < loopCount; outline++)
+        {
+            if (_loopArea[outline] > _areaEpsilon)
+                TriangulateOutline(outline, loopCount);
+        }
+    }
+
+    private void EnsureLoops(int loopCount)
+    {
+        ScratchArray.Ensure(ref _loopSlot, loopCount);
+        ScratchArray.Ensure(ref _loopArea, loopCount);
+        ScratchArray.Ensure(ref _loopMinX, loopCount);
+        ScratchArray.Ensure(ref _loopMinY, loopCount);
+        ScratchArray.Ensure(ref _loopMaxX, loopCount);
+        ScratchArray.Ensure(ref _loopMaxY, loopCount);
+        ScratchArray.Ensure(ref _loopOwner, loopCount);
+        ScratchArray.Ensure(ref _holeOrder, loopCount);
+    }
+
+    private void MakeRing(int loop, ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> nodes)
+    {
+        int first = _slotCount;
+        _loopSlot[loop] = first;
+        _loopArea[loop] = 0;
+        _loopOwner[loop] = -1;
+        if (nodes.Length < 3)
+        {
+            _loopMinX[loop] = _loopMaxX[loop] = _loopMinY[loop] = _loopMaxY[loop] = 0;
+            return;
+        }
+
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        double ox = x[nodes[0]], oy = y[nodes[0]], twiceArea = 0;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            int node = nodes[i];
+            int slot = _slotCount++;
+            _node[slot] = node;
+            _x[slot] = x[node];
+            _y[slot] = y[node];
+            _prev[slot] = i == 0 ? first + nodes.Length - 1 : slot - 1;
+            _next[slot] = i == nodes.Length - 1 ? first : slot + 1;
+            minX = Math.Min(minX, _x[slot]);
+            minY = Math.Min(minY, _y[slot]);
+            maxX = Math.Max(maxX, _x[slot]);
+            maxY = Math.Max(maxY, _y[slot]);
+            int nextNode = nodes[i == nodes.Length - 1 ? 0 : i + 1];
+            twiceArea += (x[node] - ox) * (y[nextNode] - oy) - (x[nextNode] - ox) * (y[node] - oy);
+        }
+
+        _loopArea[loop] = twiceArea * 0.5;
+        _loopMinX[loop] = minX;
+        _loopMinY[loop] = minY;
+        _loopMaxX[loop] = maxX;
+        _loopMaxY[loop] = maxY;
+    }
+
+    /// <summary>Each hole belongs to the smallest outline around it.</summary>
+    private void AssignHoles(int loopCount)
+    {
+        for (int hole = 0; hole < loopCount; hole++)
+        {
+            if (_loopArea[hole] >= -_areaEpsilon)
+                continue;
+            int best = -1, boxOnly = -1;
+            double hx = _x[_loopSlot[hole]], hy = _y[_loopSlot[hole]];
+            for (int outline = 0; outline < loopCount; outline++)
+            {
+                if (_loopArea[outline] <= _areaEpsilon || !BoxHolds(outline, hole))
+                    continue;
+                if (boxOnly < 0 || _loopArea[outline] < _loopArea[boxOnly])
+                    boxOnly = outline;
+                if ((best < 0 || _loopArea[outline] < _loopArea[best]) && RingContains(_loopSlot[outline], hx, hy))
+                    best = outline;
+            }
+
+            // A hole touching its outline may test as outside at the chosen vertex; the box still tells.
+            _loopOwner[hole] = best >= 0 ? best : boxOnly;
+        }
+    }
+
+    private bool BoxHolds(int outer, int inner)
+    {
+        double slack = Math.Sqrt(_areaEpsilon);
+        return _loopMinX[inner] >= _loopMinX[outer] - slack && _loopMaxX[inner] <= _loopMaxX[outer] + slack
+            && _loopMinY[inner] >= _loopMinY[outer] - slack && _loopMaxY[inner] <= _loopMaxY[outer] + slack;
+    }
+
+    private bool RingContains(int start, double px, double py)
+    {
+        bool inside = false;
+        int a = start;
+        do
+        {
+            int b = _next[a];
+            if ((_y[a] > py) != (_y[b] > py) && px < _x[a] + (py - _y[a]) * (_x[b] - _x[a]) / (_y[b] - _y[a]))
+                inside = !inside;
+            a = b;
+        }
+        while (a != start);
+        return inside;
+    }
+
+    private void TriangulateOutline(int outline, int loopCount)
+    {
+        int holeCount = 0;
+        for (int hole = 0; hole < loopCount; hole++)
+        {
+            if (_loopOwner[hole] == outline)
+                _holeOrder[holeCount++] = hole;
+        }
+
+        // Rightmost holes first, so later bridges cannot cross earlier ones.
+        SortHolesByMaxX(holeCount);
+        int start = _loopSlot[outline];
+        for (int i = 0; i < holeCount; i++)
+            BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
+        ClipEars(start);
+    }
+
+    private void SortHolesByMaxX(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            int hole = _holeOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && _loopMaxX[_holeOrder[j]] < _loopMaxX[hole]; j--)
+                _holeOrder[j + 1] = _holeOrder[j];
+            _holeOrder[j + 1] = hole;
+        }
+    }
+
+    private int RightmostSlot(int start)
+    {
+        int best = start;
+        for (int s = _next[start]; s != start; s = _next[s])
+        {
+            if (_x[s] > _x[best] || (_x[s] == _x[best] && _y[s] < _y[best]))
+                best = s;
+        }
+
+        return best;
+    }
+
+    private void Emit(int a, int b, int c)
+    {
+        int na = _node[a], nb = _node[b], nc = _node[c];
+        // A bridge's two copies of a vertex can meet in one triangle; it would only add an edge and its reverse.
+        if (na == nb || nb == nc || nc == na)
+            return;
+        ScratchArray.Grow(ref Triangles, TriangleIndexCount + 3, TriangleIndexCount);
+        Triangles[TriangleIndexCount++] = na;
+        Triangles[TriangleIndexCount++] = nb;
+        Triangles[TriangleIndexCount++] = nc;
+    }
+
+    /// <summary>Twice the signed area of (o, p, q): positive for a left turn.</summary>
+    private double Cross(int o, int p, int q) =>
+        (_x[p] - _x[o]) * (_y[q] - _y[o]) - (_y[p] - _y[o]) * (_x[q] - _x[o]);
+}

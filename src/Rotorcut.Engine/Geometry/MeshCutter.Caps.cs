@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Rotorcut.Engine.Geometry;
+
+public sealed partial class MeshCutter
+{
+    // Loop tracing: outgoing edges per node (counting sort by start node) and which edges are spent.
+    private int[] _outStart = new int[64];
+    private int[] _outEdges = new int[64];
+    private bool[] _edgeSpent = new bool[64];
+    private double[] _nodeX = new double[64];
+    private double[] _nodeY = new double[64];
+
+    /// <summary>
+    /// Finds the piece's opening (its edges on the plane whose opposite edge it does not have), follows it into
+    /// closed loops and triangulates them. The cap frame has its X along <see cref="_capU"/> and faces the
+    /// cap's outward side: along the normal for the negative piece, against it (mirrored Y) for the positive.
+    /// </summary>
+    private void BuildCap(PieceBuilder piece, bool mirror)
+    {
+        int nodeCount = _nodes.Count;
+        int edgeCount = piece.EdgeCount;
+        if (edgeCount < 3)
+            return;
+        ProjectNodes(nodeCount, mirror);
+        IndexOutgoingEdges(piece, nodeCount);
+        CancelOppositeEdges(piece);
+        TraceLoops(piece);
+        if (piece.LoopCount == 0)
+            return;
+
+        // The cap runs against its piece's opening; a mesh wound inside out flips the frame with it.
+        ReverseLoops(piece);
+        if (TotalArea(piece) < 0)
+        {
+            for (int node = 0; node < nodeCount; node++)
+                _nodeY[node] = -_nodeY[node];
+        }
+
+        _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
+            piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+        int triangleIndices = _triangulator.TriangleIndexCount;
+        ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
+        ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
+        piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
+        var triangles = _triangulator.Triangles;
+        for (int i = 0; i < triangleIndices; i++)
+            piece.CapTriangles[i] = piece.CapVertex(triangles[i]);
+        piece.CapIndexCount = triangleIndices;
+    }
+
+    private void ProjectNodes(int nodeCount, bool mirror)
+    {
+        ScratchArray.Ensure(ref _nodeX, nodeCount);
+        ScratchArray.Ensure(ref _nodeY, nodeCount);
+        var points = _nodes.Points;
+        double ux = _capU.X, uy = _capU.Y, uz = _capU.Z;
+        double sign = mirror ? -1 : 1;
+        double vx = _capV.X * sign, vy = _capV.Y * sign, vz = _capV.Z * sign;
+        for (int node = 0; node < nodeCount; node++)
+        {
+            var p = points[node];
+            _nodeX[node] = ux * p.X + uy * p.Y + uz * p.Z;
+            _nodeY[node] = vx * p.X + vy * p.Y + vz * p.Z;
+        }
+    }
+
+    private void IndexOutgoingEdges(PieceBuilder piece, int nodeCount)
+    {
+        int edgeCount = piece.EdgeCount;
+        ScratchArray.Ensure(ref _outStart, nodeCount + 1);
+        ScratchArray.Ensure(ref _outEdges, edgeCount);
+        ScratchArray.Ensure(ref _edgeSpent, edgeCount);
+        var start = _outStart.AsSpan(0, nodeCount + 1);
+        start.Clear();
+        _edgeSpent.AsSpan(0, edgeCount).Clear();
+        for (int e = 0; e < edgeCount; e++)
+            start[piece.EdgeFrom[e] + 1]++;
+        for (int node = 0; node < nodeCount; node++)
+            start[node + 1] += start[node];
+        // Fill by moving each node's start forward, then shift the starts back.
+        for (int e = 0; e < edgeCount; e++)
+            _outEdges[start[piece.EdgeFrom[e]]++] = e;
+        for (int node = nodeCount; node > 0; node--)
+            start[node] = start[node - 1];
+        start[0] = 0;
+    }
+
+    /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
+    private void CancelOppositeEdges(PieceBuilder piece)
+    {
+        for (int e = 0; e < piece.EdgeCount; e++)
+        {
+            if (_edgeSpent[e])
+                continue;
+            int from = piece.EdgeFrom[e], to = piece.EdgeTo[e];
+            for (int k = _outStart[to]; k < _outStart[to + 1]; k++)
+            {
+                int f = _outEdges[k];
+                if (!_edgeSpent[f] && piece.EdgeTo[f] == from)
+                {
+                    _edgeSpent[e] = true;
+                    _edgeSpent[f] = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Follows the remaining edges; walks that do not come back to their start (an unclosed mesh) are dropped.</summary>
+    private void TraceLoops(PieceBuilder piece)
+    {
+        int edgeCount = piece.EdgeCount;
+        ScratchArray.Ensure(ref piece.LoopNodes, edgeCount);
+        int used = 0;
+        piece.LoopCount = 0;
+        piece.LoopStarts[0] = 0;
+        for (int first = 0; first < edgeCount; first++)
+        {
+            if (_edgeSpent[first])
+                continue;
+            int start = piece.EdgeFrom[first];
+            int loopStart = used;
+            int edge = first;
+            bool closed = false;
+            while (edge >= 0)
+            {
+                _edgeSpent[edge] = true;
+                piece.LoopNodes[used++] = piece.EdgeFrom[edge];
+                int at = piece.EdgeTo[edge];
+                if (at == start)
+                {
+                    closed = true;
+                    break;
+                }
+
+                edge = NextEdge(piece, edge, at);
+            }
+
+            if (closed && used - loopStart >= 3)
+            {
+                ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
+                piece.LoopStarts[++piece.LoopCount] = used;
+            }
+            else
+            {
+                used = loopStart;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The unspent edge leaving <paramref name="at"/>. Where loops touch at a node, the sharpest clockwise turn
+    /// keeps each outline to itself (the opening runs clockwise around the cap in the cap frame).
+    /// </summary>
+    private int NextEdge(PieceBuilder piece, int incoming, int at)
+    {
+        int best = -1;
+        double bestTurn = double.PositiveInfinity;
+        double inX = _nodeX[at] - _nodeX[piece.EdgeFrom[incoming]], inY = _nodeY[at] - _nodeY[piece.EdgeFrom[incoming]];
+        for (int k = _outStart[at]; k < _outStart[at + 1]; k++)
+        {
+            int e = _outEdges[k];
+            if (_edgeSpent[e])
+                continue;
+            if (best < 0 && k == _outStart[at + 1] - 1)
+                return e;
+            int to = piece.EdgeTo[e];
+            double outX = _nodeX[to] - _nodeX[at], outY = _nodeY[to] - _nodeY[at];
+            double turn = Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
+            if (turn < bestTurn)
+            {
+                bestTurn = turn;
+                best = e;
+            }
+        }
+
+        return best;
+    }
+
+    private static void ReverseLoops(PieceBuilder piece)
+    {
+        for (int l = 0; l < piece.LoopCount; l++)
+            piece.LoopNodes.AsSpan(piece.LoopStarts[l], piece.LoopStarts[l + 1] - piece.LoopStarts[l]).Reverse();
+    }
+
+    private double TotalArea(PieceBuilder piece)
+    {
+        double twiceArea = 0;
+        for (int l = 0; l < piece.LoopCount; l++)
+        {
+            int begin = piece.LoopStarts[l], end = piece.LoopStarts[l + 1];
+            int origin = piece.LoopNodes[begin];
+            for (int i = begin; i < end; i++)
+            {
+                int p = piece.LoopNodes[i], q = piece.LoopNodes[i + 1 < end ? i + 1 : begin];
+                twiceArea += (_nodeX[p] - _nodeX[origin]) * (_nodeY[q] - _nodeY[origin]) - (_nodeX[q] - _nodeX[origin]) * (_nodeY[p] - _nodeY[origin]);
+            }
+        }
+
+        return twiceArea;
+    }
+
+    /// <summary>Planar texture coordinates of a cap point, in the frame of the cap's own side.</summary>
+    private Vector2 CapUv(Vector3 point, bool mirror)
+    {
+        float v = Vector3.Dot(point, _capV);
+        return new Vector2(Vector3.Dot(point, _capU), mirror ? -v : v) * CapUvScale;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Rotorcut.Engine.Rendering;
+
+namespace Rotorcut.Engine.Geometry;
+
+public sealed partial class MeshCutter
+{
+    /// <summary>Copies a piece into exact-sized arrays: surface vertices, then cap vertices; slots in input order.</summary>
+    private MeshData BuildPiece(PieceBuilder piece, int slotCount, int capSlot, Vector3 capNormal, bool mirror)
+    {
+        int surfaceCount = piece.SourceCount;
+        int vertexCount = surfaceCount + piece.CapVertexCount;
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var colors = _colors is null ? null : new Vector4[vertexCount];
+        var sources = piece.Sources;
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int k = 0; k < surfaceCount; k++)
+        {
+            int source = sources[k];
+            var p = source >= 0 ? _positions[source] : _cutPositions[~source];
+            positions[k] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        for (int k = 0; k < surfaceCount; k++)
+        {
+            int source = sources[k];
+            if (source >= 0)
+            {
+                normals[k] = _normals[source];
+                uvs[k] = _uvs[source];
+            }
+            else
+            {
+                normals[k] = _cutNormals[~source];
+                uvs[k] = _cutUvs[~source];
+            }
+        }
+
+        if (colors is not null)
+        {
+            var input = _colors!;
+            for (int k = 0; k < surfaceCount; k++)
+            {
+                int source = sources[k];
+                colors[k] = source >= 0 ? input[source] : _cutColors[~source];
+            }
+        }
+
+        var points = _nodes.Points;
+        for (int c = 0; c < piece.CapVertexCount; c++)
+        {
+            int k = surfaceCount + c;
+            var p = points[piece.CapNodes[c]];
+            positions[k] = p;
+            normals[k] = capNormal;
+            uvs[k] = CapUv(p, mirror);
+            // Vertex colours multiply the material; the cap takes its colour from the inside material.
+            if (colors is not null)
+                colors[k] = Vector4.One;
+        }
+
+        var (indices, slots) = BuildIndices(piece, slotCount, capSlot);
+        return new MeshData(positions, normals, uvs, colors, indices, slots, Bounds.FromMinMax(min, max));
+    }
+
+    private static (int[] Indices, SubMesh[] Slots) BuildIndices(PieceBuilder piece, int slotCount, int capSlot)
+    {
+        bool ownCapSlot = capSlot < 0 || capSlot >= slotCount;
+        var slots = new SubMesh[ownCapSlot ? slotCount + 1 : slotCount];
+        var indices = new int[piece.IndexCount + piece.CapIndexCount];
+        var surface = piece.Indices.AsSpan(0, piece.IndexCount);
+        var cap = piece.CapTriangles.AsSpan(0, piece.CapIndexCount);
+        int written = 0, read = 0;
+        for (int s = 0; s < slotCount; s++)
+        {
+            int start = written;
+            int end = piece.SlotEnds[s];
+            surface[read..end].CopyTo(indices.AsSpan(written));
+            written += end - read;
+            read = end;
+            if (!ownCapSlot && s == capSlot)
+            {
+                cap.CopyTo(indices.AsSpan(written));
+                written += cap.Length;
+            }
+
+            slots[s] = new SubMesh(start, written - start);
+        }
+
+        if (ownCapSlot)
+        {
+            cap.CopyTo(indices.AsSpan(written));
+            slots[slotCount] = new SubMesh(written, cap.Length);
+        }
+
+        return (indices, slots);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Rotorcut.Engine.Geometry;
+
+public sealed partial class MeshCutter
+{
+    /// <summary>Sorts every triangle to its piece, splitting those that cross; false on an index out of range.</summary>
+    private bool Split(MeshData mesh)
+    {
+        var indices = mesh.Indices;
+        int vertexCount = _positions.Length;
+        _edgeVertices.Clear();
+        _nodes.Clear();
+        _cutCount = 0;
+        _negative.Begin(vertexCount, mesh.TriangleCount);
+        _positive.Begin(vertexCount, mesh.TriangleCount);
+        var sides = _side;
+        foreach (var slot in mesh.SubMeshes)
+        {
+            if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
+                return false;
+            for (int k = slot.Start; k < slot.End; k += 3)
+            {
+                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
+                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                    return false;
+                int sa = sides[a], sb = sides[b], sc = sides[c];
+                if ((sa & sb & sc) < 0)
+                    _negative.AddTriangle(_negative.Vertex(a), _negative.Vertex(b), _negative.Vertex(c));
+                else if (sa > 0 && sb > 0 && sc > 0)
+                    _positive.AddTriangle(_positive.Vertex(a), _positive.Vertex(b), _positive.Vertex(c));
+                else
+                    SplitTriangle(a, b, c, sa, sb, sc);
+            }
+
+            _negative.EndSlot();
+            _positive.EndSlot();
+        }
+
+        return true;
+    }
+
+    /// <summary>A triangle touching or crossing the plane. Rotations keep the winding.</summary>
+    private void SplitTriangle(int a, int b, int c, int sa, int sb, int sc)
+    {
+        int below = (sa < 0 ? 1 : 0) + (sb < 0 ? 1 : 0) + (sc < 0 ? 1 : 0);
+        int above = (sa > 0 ? 1 : 0) + (sb > 0 ? 1 : 0) + (sc > 0 ? 1 : 0);
+        if (below == 0 || above == 0)
+        {
+            // Whole, with one or more corners on the plane. A face lying in the plane belongs to the
+            // piece it bounds: the one below when it faces along the normal.
+            var piece = below > 0 ? _negative : above > 0 ? _positive : FacesAlongNormal(a, b, c) ? _negative : _positive;
+            piece.AddTriangle(piece.Vertex(a), piece.Vertex(b), piece.Vertex(c));
+            if (sa == 0 && sb == 0)
+                piece.AddEdge(NodeOf(a), NodeOf(b));
+            if (sb == 0 && sc == 0)
+                piece.AddEdge(NodeOf(b), NodeOf(c));
+            if (sc == 0 && sa == 0)
+                piece.AddEdge(NodeOf(c), NodeOf(a));
+            return;
+        }
+
+        if (below + above == 2)
+        {
+            // One corner on the plane, the other two on opposite sides.
+            if (sa == 0)
+                SplitThroughCorner(a, b, c, sb);
+            else if (sb == 0)
+                SplitThroughCorner(b, c, a, sc);
+            else
+                SplitThroughCorner(c, a, b, sa);
+            return;
+        }
+
+        // One corner alone on its side.
+        if (sb == sc)
+            SplitOffCorner(a, b, c, sa);
+        else if (sc == sa)
+            SplitOffCorner(b, c, a, sb);
+        else
+            SplitOffCorner(c, a, b, sc);
+    }
+
+    /// <summary>Corner <paramref name="onPlane"/> lies on the plane; the edge (a, b) crosses it.</summary>
+    private void SplitThroughCorner(int onPlane, int a, int b, int sideOfA)
+    {
+        int cut = CutVertexOn(a, b);
+        var first = sideOfA < 0 ? _negative : _positive;
+        var second = sideOfA < 0 ? _positive : _negative;
+        int corner = NodeOf(onPlane), cutNode = _cutNode[cut];
+        first.AddTriangle(first.Vertex(onPlane), first.Vertex(a), first.CutVertex(cut));
+        first.AddEdge(cutNode, corner);
+        second.AddTriangle(second.Vertex(onPlane), second.CutVertex(cut), second.Vertex(b));
+        second.AddEdge(corner, cutNode);
+    }
+
+    /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
+    private void SplitOffCorner(int lone, int a, int b, int sideOfLone)
+    {
+        int cutA = CutVertexOn(lone, a), cutB = CutVertexOn(lone, b);
+        var tip = sideOfLone < 0 ? _negative : _positive;
+        var rest = sideOfLone < 0 ? _positive : _negative;
+        int nodeA = _cutNode[cutA], nodeB = _cutNode[cutB];
+        tip.AddTriangle(tip.Vertex(lone), tip.CutVertex(cutA), tip.CutVertex(cutB));
+        tip.AddEdge(nodeA, nodeB);
+        int restA = rest.CutVertex(cutA);
+        int vertexB = rest.Vertex(b);
+        rest.AddTriangle(restA, rest.Vertex(a), vertexB);
+        rest.AddTriangle(restA, vertexB, rest.CutVertex(cutB));
+        rest.AddEdge(nodeB, nodeA);
+    }
+
+    private bool FacesAlongNormal(int a, int b, int c)
+    {
+        var p = _positions;
+        return Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), _planeNormal) >= 0f;
+    }
+
+    private int NodeOf(int vertex) => _nodes.NodeAt(_positions[vertex]);
+
+    /// <summary>
+    /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
+    /// positive end whichever way the edge is given, so seam copies of an edge produce bit-identical positions.
+    /// </summary>
+    private int CutVertexOn(int a, int b)
+    {
+        int found = _edgeVertices.Find(a, b);
+        if (found >= 0)
+            return found;
+        int from = _side[a] < 0 ? a : b;
+        int to = from == a ? b : a;
+        float dFrom = _distance[from], dTo = _distance[to];
+        float t = dFrom / (dFrom - dTo);
+
+        int cut = _cutCount++;
+        ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
+        ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
+        ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
+        ScratchArray.Grow(ref _cutNode, _cutCount, cut);
+        var position = _positions[from] + (_positions[to] - _positions[from]) * t;
+        _cutPositions[cut] = position;
+        var normal = Vector3.Lerp(_normals[from], _normals[to], t);
+        float length = normal.Length();
+        _cutNormals[cut] = length > 1e-12f ? normal / length : _normals[from];
+        _cutUvs[cut] = Vector2.Lerp(_uvs[from], _uvs[to], t);
+        if (_colors is { } colors)
+        {
+            ScratchArray.Grow(ref _cutColors, _cutCount, cut);
+            _cutColors[cut] = Vector4.Lerp(colors[from], colors[to], t);
+        }
+
+        _cutNode[cut] = _nodes.NodeAt(position);
+        _edgeVertices.Add(a, b, cut);
+        _negative.NoteCutVertex(cut);
+        _positive.NoteCutVertex(cut);
+        return cut;
+    }
+}

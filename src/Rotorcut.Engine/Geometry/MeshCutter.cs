@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Rotorcut.Engine.Geometry;
+
+/// <summary>
+/// Cuts a <see cref="MeshData"/> in two along a <see cref="SlicePlane"/> and closes each opening with a cap.
+/// An instance keeps its scratch buffers between cuts, so a warm cutter allocates only the two output meshes.
+/// Not thread-safe: use one cutter per thread (<see cref="ForCurrentThread"/>); cuts of different meshes on
+/// different threads do not interfere. Never throws for a finite mesh; non-finite input is reported as not cut.
+/// </summary>
+public sealed partial class MeshCutter
+{
+    /// <summary>
+    /// Vertices nearer the plane than this fraction of the mesh's size (its largest absolute coordinate) count as
+    /// lying on it: they are shared by both pieces instead of being split off into slivers.
+    /// </summary>
+    public const float ON_PLANE_TOLERANCE = 1e-5f;
+
+    [ThreadStatic]
+    private static MeshCutter? t_forCurrentThread;
+
+    private readonly EdgeVertexMap _edgeVertices = new();
+    private readonly PointWeldMap _nodes = new();
+    private readonly PieceBuilder _negative = new();
+    private readonly PieceBuilder _positive = new();
+    private readonly CapTriangulator _triangulator = new();
+
+    // Per input vertex: signed distance to the plane and side (-1, 0 on the plane, +1).
+    private float[] _distance = [];
+    private sbyte[] _side = [];
+
+    // Vertices made on cut edges, shared by both pieces.
+    private Vector3[] _cutPositions = new Vector3[64];
+    private Vector3[] _cutNormals = new Vector3[64];
+    private Vector2[] _cutUvs = new Vector2[64];
+    private Vector4[] _cutColors = new Vector4[64];
+    private int[] _cutNode = new int[64];
+    private int _cutCount;
+
+    // The cut in progress.
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uvs = [];
+    private Vector4[]? _colors;
+    private Vector3 _planeNormal;
+    private Vector3 _capU;
+    private Vector3 _capV;
+
+    /// <summary>The calling thread's own cutter, made on first use.</summary>
+    public static MeshCutter ForCurrentThread => t_forCurrentThread ??= new MeshCutter();
+
+    /// <summary>Cap texture coordinates per unit of length on the cut face (planar mapping).</summary>
+    public float CapUvScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Cuts <paramref name="mesh"/> (in its own space) by <paramref name="plane"/> (in the same space).
+    /// Each piece keeps the input's slots; its cap goes into slot <paramref name="capSlot"/> when that is an
+    /// existing slot (re-cutting a piece: pass its inside slot), else into a new last slot.
+    /// The negative piece's cap faces along the plane normal, the positive piece's against it (both outward).
+    /// Vertices within <see cref="ON_PLANE_TOLERANCE"/> of the plane count as on it.
+    /// </summary>
+    public CutResult Cut(MeshData mesh, SlicePlane plane, int capSlot = -1)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        try
+        {
+            return CutInternal(mesh, plane, capSlot);
+        }
+        finally
+        {
+            _positions = [];
+            _normals = [];
+            _uvs = [];
+            _colors = null;
+        }
+    }
+
+    /// <summary>Cuts a small sphere once so the cutting code is compiled before the first cut in play.</summary>
+    public static void Warmup()
+    {
+        var cutter = new MeshCutter();
+        var sphere = Primitives.Sphere(0.5f, 12, 8);
+        var pieces = cutter.Cut(sphere, new SlicePlane(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), -0.1f));
+        // Through a ring of vertices as well, and a ring shape, to reach the on-plane and hole paths.
+        cutter.Cut(sphere, new SlicePlane(Vector3.UnitY, 0f));
+        cutter.Cut(Primitives.Torus(0.5f, 0.2f, 12, 8), new SlicePlane(Vector3.UnitY, 0f));
+        if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))
+            HullPoints.Reduce(piece.Positions);
+    }
+
+    private CutResult CutInternal(MeshData mesh, SlicePlane plane, int capSlot)
+    {
+        float length = plane.Normal.Length();
+        if (!float.IsFinite(length) || !float.IsFinite(plane.Distance) || length <= SlicePlane.MIN_NORMAL_LENGTH || mesh.TriangleCount == 0)
+            return CutResult.NotCut;
+        var normal = plane.Normal / length;
+        float distance = plane.Distance / length;
+        var bounds = mesh.Bounds;
+        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
+        float size = Math.Max(far.X, Math.Max(far.Y, far.Z));
+        float epsilon = Math.Max(size, 1e-6f) * ON_PLANE_TOLERANCE;
+        float centre = Vector3.Dot(normal, bounds.Center) + distance;
+        float reach = Vector3.Dot(Vector3.Abs(normal), bounds.Extents);
+        // A plane clear of the box (or touching it) leaves the mesh whole; no buffer is touched.
+        if (centre - reach >= -epsilon || centre + reach <= epsilon)
+            return CutResult.NotCut;
+
+        _positions = mesh.Positions;
+        _normals = mesh.Normals;
+        _uvs = mesh.Uvs;
+        _colors = mesh.Colors;
+        _planeNormal = normal;
+        if (!Classify(normal, distance, epsilon) || !Split(mesh))
+            return CutResult.NotCut;
+        if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
+            return CutResult.NotCut;
+
+        ChooseCapFrame(normal);
+        BuildCap(_negative, mirror: false);
+        BuildCap(_positive, mirror: true);
+        var negative = BuildPiece(_negative, mesh.SubMeshes.Length, capSlot, normal, mirror: false);
+        var positive = BuildPiece(_positive, mesh.SubMeshes.Length, capSlot, -normal, mirror: true);
+        return new CutResult(negative, positive, _negative.LoopCount, _positive.LoopCount);
+    }
+
+    /// <summary>Signed distances and sides of all vertices; false when the plane does not separate any, or on NaN.</summary>
+    private bool Classify(Vector3 normal, float distance, float epsilon)
+    {
+        var positions = _positions;
+        int count = positions.Length;
+        ScratchArray.Ensure(ref _distance, count);
+        ScratchArray.Ensure(ref _side, count);
+        var distances = _distance.AsSpan(0, count);
+        var sides = _side.AsSpan(0, count);
+        bool negative = false, positive = false;
+        for (int i = 0; i < distances.Length; i++)
+        {
+            float d = Vector3.Dot(normal, positions[i]) + distance;
+            if (!float.IsFinite(d))
+                return false;
+            distances[i] = d;
+            sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
+            sides[i] = side;
+            negative |= side < 0;
+            positive |= side > 0;
+        }
+
+        return negative && positive;
+    }
+
+    private void ChooseCapFrame(Vector3 normal)
+    {
+        var helper = Math.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        _capU = Vector3.Normalize(Vector3.Cross(helper, normal));
+        _capV = Vector3.Cross(normal, _capU);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Rotorcut.Engine.Rendering;
+
+namespace Rotorcut.Engine.Geometry;
+
+/// <summary>
+/// A triangle mesh shared by rendering, physics and slicing, in the mesh's own (local) space.
+/// Every per-vertex array has exactly <see cref="VertexCount"/> entries; <see cref="Indices"/> is a triangle list.
+/// Winding: a triangle (a, b, c) faces the side that cross(b - a, c - a) points to, which is outward for a
+/// closed shape; in the engine's right-handed frame (+Y up, +Z forward) that is counter-clockwise seen from outside.
+/// The arrays are handed over, not copied: treat them as read-only once the mesh is shared.
+/// </summary>
+public sealed class MeshData
+{
+    /// <summary>Checks that the arrays agree in length and that every index and slot range is in range.</summary>
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[]? subMeshes = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(indices);
+        int vertexCount = positions.Length;
+        if (normals.Length != vertexCount || uvs.Length != vertexCount || (colors is not null && colors.Length != vertexCount))
+            throw new ArgumentException("Normals, UVs and colours need one entry per position.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("Indices must be a triangle list (a multiple of 3).", nameof(indices));
+        foreach (int index in indices)
+        {
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Index {index} is outside the {vertexCount} vertices.", nameof(indices));
+        }
+
+        subMeshes ??= [new SubMesh(0, indices.Length)];
+        foreach (var slot in subMeshes)
+        {
+            if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
+                throw new ArgumentException($"Slot {slot} does not fit the {indices.Length} indices.", nameof(subMeshes));
+        }
+
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Colors = colors;
+        Indices = indices;
+        SubMeshes = subMeshes;
+        RecalculateBounds();
+    }
+
+    /// <summary>For arrays the caller built consistently (the cutter's output): no checks.</summary>
+    internal MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[] subMeshes, Bounds bounds)
+    {
+        Positions = positions;
+        Normals = normals;
+        Uvs = uvs;
+        Colors = colors;
+        Indices = indices;
+        SubMeshes = subMeshes;
+        Bounds = bounds;
+    }
+
+    public Vector3[] Positions { get; }
+
+    /// <summary>Unit vertex normals.</summary>
+    public Vector3[] Normals { get; }
+
+    public Vector2[] Uvs { get; }
+
+    /// <summary>Optional vertex colours, linear RGBA 0..1.</summary>
+    public Vector4[]? Colors { get; }
+
+    public int[] Indices { get; }
+
+    public SubMesh[] SubMeshes { get; }
+
+    /// <summary>Box around <see cref="Positions"/>, computed at construction (see <see cref="RecalculateBounds"/>).</summary>
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Call after editing <see cref="Positions"/> in place.</summary>
+    public void RecalculateBounds() => Bounds = BoundsOf(Positions);
+
+    /// <summary>A deep copy: new arrays with the same contents.</summary>
+    public MeshData Clone() => new(
+        (Vector3[])Positions.Clone(),
+        (Vector3[])Normals.Clone(),
+        (Vector2[])Uvs.Clone(),
+        (Vector4[]?)Colors?.Clone(),
+        (int[])Indices.Clone(),
+        (SubMesh[])SubMeshes.Clone(),
+        Bounds);
+
+    internal static Bounds BoundsOf(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty)
+            return default;
+        var min = points[0];
+        var max = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+}

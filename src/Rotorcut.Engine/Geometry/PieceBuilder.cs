@@ -1,0 +1,126 @@
+using System.Runtime.CompilerServices;
+
+namespace Rotorcut.Engine.Geometry;
+
+/// <summary>
+/// One side of a cut while it is being built: which input and cut vertices it uses (each once, so shared
+/// vertices stay shared), its triangles slot by slot, the directed edges it has on the plane, and its cap.
+/// Output vertex k comes from input vertex Sources[k] when that is &gt;= 0, else from cut vertex ~Sources[k].
+/// </summary>
+internal sealed class PieceBuilder
+{
+    public int[] Remap = [];
+    public int[] CutRemap = new int[64];
+    public int[] Sources = new int[64];
+    public int SourceCount;
+    public int[] Indices = new int[192];
+    public int IndexCount;
+    public int[] SlotEnds = new int[4];
+    public int SlotCount;
+
+    // Directed edges on the plane, as node ids; what is left after opposite pairs cancel is the opening.
+    public int[] EdgeFrom = new int[64];
+    public int[] EdgeTo = new int[64];
+    public int EdgeCount;
+
+    // Cap: traced loops (node ids), its triangles (node ids) and one cap vertex per node used.
+    public int[] LoopNodes = new int[64];
+    public int[] LoopStarts = new int[8];
+    public int LoopCount;
+    public int[] CapTriangles = new int[96];
+    public int CapIndexCount;
+    public int[] CapVertexOfNode = new int[64];
+    public int[] CapNodes = new int[64];
+    public int CapVertexCount;
+
+    public void Begin(int vertexCount, int triangleCount)
+    {
+        ScratchArray.Ensure(ref Remap, vertexCount);
+        Remap.AsSpan(0, vertexCount).Fill(-1);
+        ScratchArray.Ensure(ref Indices, triangleCount * 3 + 6);
+        SourceCount = 0;
+        IndexCount = 0;
+        SlotCount = 0;
+        EdgeCount = 0;
+        LoopCount = 0;
+        CapIndexCount = 0;
+        CapVertexCount = 0;
+    }
+
+    /// <summary>Output index of input vertex <paramref name="original"/>, added on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Vertex(int original)
+    {
+        int index = Remap[original];
+        if (index >= 0)
+            return index;
+        return Remap[original] = AddSource(original);
+    }
+
+    /// <summary>Output index of cut vertex <paramref name="cut"/>, added on first use.</summary>
+    public int CutVertex(int cut)
+    {
+        int index = CutRemap[cut];
+        if (index >= 0)
+            return index;
+        return CutRemap[cut] = AddSource(~cut);
+    }
+
+    /// <summary>Called for every new cut vertex, so <see cref="CutRemap"/> covers it.</summary>
+    public void NoteCutVertex(int cut)
+    {
+        ScratchArray.Grow(ref CutRemap, cut + 1, cut);
+        CutRemap[cut] = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddTriangle(int a, int b, int c)
+    {
+        int n = IndexCount;
+        if (n + 3 > Indices.Length)
+            ScratchArray.Grow(ref Indices, n + 3, n);
+        var indices = Indices;
+        indices[n] = a;
+        indices[n + 1] = b;
+        indices[n + 2] = c;
+        IndexCount = n + 3;
+    }
+
+    public void EndSlot()
+    {
+        ScratchArray.Grow(ref SlotEnds, SlotCount + 1, SlotCount);
+        SlotEnds[SlotCount++] = IndexCount;
+    }
+
+    public void AddEdge(int fromNode, int toNode)
+    {
+        if (fromNode == toNode)
+            return;
+        ScratchArray.Grow(ref EdgeFrom, EdgeCount + 1, EdgeCount);
+        ScratchArray.Grow(ref EdgeTo, EdgeCount + 1, EdgeCount);
+        EdgeFrom[EdgeCount] = fromNode;
+        EdgeTo[EdgeCount++] = toNode;
+    }
+
+    /// <summary>Cap vertex for a node (output index after the surface vertices), added on first use.</summary>
+    public int CapVertex(int node)
+    {
+        int index = CapVertexOfNode[node];
+        if (index < 0)
+        {
+            ScratchArray.Grow(ref CapNodes, CapVertexCount + 1, CapVertexCount);
+            CapNodes[CapVertexCount] = node;
+            index = CapVertexOfNode[node] = CapVertexCount++;
+        }
+
+        return SourceCount + index;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int AddSource(int source)
+    {
+        ScratchArray.Grow(ref Sources, SourceCount + 1, SourceCount);
+        Sources[SourceCount] = source;
+        return SourceCount++;
+    }
+}

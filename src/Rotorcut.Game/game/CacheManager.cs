@@ -1,0 +1,46 @@
+using KorvoGameKit.Core;
+using Rotorcut.Engine.Platform;
+
+/// <summary>
+/// The saved progress in the preference store, and the process-wide stream of coin-total changes.
+/// Never flushes the store itself: the host writes changed values out at the end of the frame.
+/// </summary>
+public static class CacheManager
+{
+    public const string COINSKEY = "COINS";
+    public const string BESTSCOREKEY = "BEST_SCORE";
+    public const string LEVELKEY = "LEVEL";
+
+    // No replay: a subscriber reads Coins first for the current total.
+    private static PublishSubject<GameCoinTransition> _coinsSubject = new(0);
+
+    /// <summary>Every change of the coin total, from <see cref="SaveCoins"/>; lives until the process ends.</summary>
+    public static ISubject<GameCoinTransition> CoinSubject => _coinsSubject;
+
+    /// <summary>The stored coin total.</summary>
+    public static int Coins => PreferenceStore.GetInt(COINSKEY, 0);
+
+    /// <summary>Stores <paramref name="coinsAmount"/> as the new total and announces the change, even to an equal total.</summary>
+    public static void SaveCoins(int coinsAmount)
+    {
+        var previous = Coins;
+        PreferenceStore.SetInt(COINSKEY, coinsAmount);
+        _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
+    }
+
+    /// <summary>The 0-based level to play; keeps counting past the number of level scenes.</summary>
+    public static int GetLevel() => PreferenceStore.GetInt(LEVELKEY, 0);
+
+    public static void SaveLevel(int level) => PreferenceStore.SetInt(LEVELKEY, level);
+
+    public static int GetBestScore() => PreferenceStore.GetInt(BESTSCOREKEY, 0);
+
+    /// <summary>Stores <paramref name="points"/> only when it beats the best score.</summary>
+    public static void SaveBestScoreIfNeeded(int points)
+    {
+        if (GetBestScore() < points) PreferenceStore.SetInt(BESTSCOREKEY, points);
+    }
+
+    /// <summary>A fresh coin stream with no subscribers, as in a new process (tests).</summary>
+    internal static void ResetCoinStream() => _coinsSubject = new PublishSubject<GameCoinTransition>(0);
+}

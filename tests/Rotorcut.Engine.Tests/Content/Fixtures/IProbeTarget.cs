@@ -1,0 +1,5 @@
+namespace Rotorcut.Engine.Tests.Content;
+
+public interface IProbeTarget
+{
+}

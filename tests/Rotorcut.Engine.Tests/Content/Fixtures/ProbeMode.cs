@@ -1,0 +1,8 @@
+namespace Rotorcut.Engine.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Spin,
+    Hover,
+}

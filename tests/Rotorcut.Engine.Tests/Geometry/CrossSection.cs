@@ -1,0 +1,114 @@
+using System.Numerics;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Engine.Tests.Geometry;
+
+/// <summary>
+/// What a cut should produce, worked out independently of the cutter: each input triangle is clipped to the
+/// negative half-space on its own, the clipped edges lying in the plane outline the cross-section.
+/// </summary>
+internal sealed class CrossSection
+{
+    private CrossSection(double area, double negativeVolume, double positiveVolume)
+    {
+        Area = area;
+        NegativeVolume = negativeVolume;
+        PositiveVolume = positiveVolume;
+    }
+
+    /// <summary>Area of the cut face (outlines minus holes).</summary>
+    public double Area { get; }
+
+    /// <summary>Volume of the closed negative piece: its clipped surface plus the cut face.</summary>
+    public double NegativeVolume { get; }
+
+    public double PositiveVolume { get; }
+
+    /// <param name="onPlane">Distances within this count as 0; faces lying in the plane go by their facing.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane)
+    {
+        var n = plane.Normal;
+        var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
+        var v = Vector3.Cross(n, u);
+        double twiceArea = 0, negativeSurface = 0, positiveSurface = 0;
+        var polygon = new List<(Vector3 P, double D)>();
+        var p = mesh.Positions;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = p[mesh.Indices[t]];
+            var b = p[mesh.Indices[t + 1]];
+            var c = p[mesh.Indices[t + 2]];
+            double da = Snap(plane.SignedDistance(a), onPlane), db = Snap(plane.SignedDistance(b), onPlane), dc = Snap(plane.SignedDistance(c), onPlane);
+            if (da == 0 && db == 0 && dc == 0)
+            {
+                // A face in the plane bounds the piece it faces away from.
+                bool negative = Vector3.Dot(Vector3.Cross(b - a, c - a), n) >= 0;
+                double det = MeshChecks.Det(a, b, c) / 6;
+                if (negative)
+                {
+                    negativeSurface += det;
+                    twiceArea += Cross2(a, b, u, v) + Cross2(b, c, u, v) + Cross2(c, a, u, v);
+                }
+                else
+                {
+                    positiveSurface += det;
+                }
+
+                continue;
+            }
+
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Clip(polygon, side, (a, da), (b, db), (c, dc));
+                double surface = 0;
+                for (int i = 1; i + 1 < polygon.Count; i++)
+                    surface += MeshChecks.Det(polygon[0].P, polygon[i].P, polygon[i + 1].P) / 6;
+                if (side < 0)
+                {
+                    negativeSurface += surface;
+                    for (int i = 0; i < polygon.Count; i++)
+                    {
+                        var (from, to) = (polygon[i], polygon[(i + 1) % polygon.Count]);
+                        if (from.D == 0 && to.D == 0)
+                            twiceArea += Cross2(from.P, to.P, u, v);
+                    }
+                }
+                else
+                {
+                    positiveSurface += surface;
+                }
+            }
+        }
+
+        // The negative piece's opening runs clockwise about +n; its cap faces +n, the positive piece's -n.
+        double area = -twiceArea / 2;
+        double d = plane.Distance;
+        return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
+    }
+
+    private static double Snap(float distance, float onPlane) => Math.Abs(distance) <= onPlane ? 0 : distance;
+
+    /// <summary>Sutherland-Hodgman against one half-space (side -1: d ≤ 0, side +1: d ≥ 0); cut points get d = 0.</summary>
+    private static void Clip(List<(Vector3 P, double D)> output, int side, params (Vector3 P, double D)[] corners)
+    {
+        output.Clear();
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var (from, to) = (corners[i], corners[(i + 1) % corners.Length]);
+            bool fromIn = from.D * side >= 0, toIn = to.D * side >= 0;
+            if (fromIn)
+                output.Add(from);
+            if (fromIn != toIn && from.D != 0 && to.D != 0)
+            {
+                double t = from.D / (from.D - to.D);
+                output.Add((from.P + (to.P - from.P) * (float)t, 0));
+            }
+        }
+    }
+
+    private static double Cross2(Vector3 a, Vector3 b, Vector3 u, Vector3 v)
+    {
+        double ax = Vector3.Dot(a, u), ay = Vector3.Dot(a, v), bx = Vector3.Dot(b, u), by = Vector3.Dot(b, v);
+        return ax * by - ay * bx;
+    }
+}

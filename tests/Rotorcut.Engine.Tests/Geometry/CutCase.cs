@@ -1,0 +1,55 @@
+using System.Numerics;
+using CsCheck;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Engine.Tests.Geometry;
+
+/// <summary>A closed test shape and a plane that crosses it in general position, through vertices or along faces.</summary>
+internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bool ThroughVertices)
+{
+    public static readonly Gen<CutCase> Any =
+        from shape in Gen.Int[0, TestShapes.Closed.Length - 1]
+        let mesh = TestShapes.Closed[shape].Mesh
+        from kind in Gen.Int[0, 2]
+        from plane in kind switch
+        {
+            0 => ThroughInside(mesh),
+            1 => AxisAlignedThroughVertex(mesh),
+            _ => ThroughThreeVertices(mesh),
+        }
+        select new CutCase(TestShapes.Closed[shape].Name, mesh, plane, kind != 0);
+
+    /// <summary>Slack for "on its side": twice the cutter's own on-plane threshold.</summary>
+    public float OnPlane => 2 * Snap;
+
+    /// <summary>The cutter's on-plane threshold for this mesh; the expected cross-section snaps the same way.</summary>
+    public float Snap => Math.Max(Size, 1e-6f) * MeshCutter.ON_PLANE_TOLERANCE;
+
+    public float Size => MeshChecks.Size(Mesh);
+
+    public override string ToString() => $"{Shape} cut by n = {Plane.Normal:R}, d = {Plane.Distance:R}";
+
+    private static readonly Gen<Vector3> UnitVector =
+        Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f])
+            .Select((x, y, z) => new Vector3(x, y, z))
+            .Where(v => v.LengthSquared() is > 0.01f and <= 1f)
+            .Select(Vector3.Normalize);
+
+    private static Gen<SlicePlane> ThroughInside(MeshData mesh) =>
+        Gen.Select(UnitVector, Gen.Float[0.05f, 0.95f], Gen.Float[0.05f, 0.95f], Gen.Float[0.05f, 0.95f])
+            .Select((n, x, y, z) => SlicePlane.FromNormalAndPoint(n, mesh.Bounds.Min + mesh.Bounds.Size * new Vector3(x, y, z)));
+
+    private static Gen<SlicePlane> AxisAlignedThroughVertex(MeshData mesh) =>
+        Gen.Select(Gen.Int[0, 5], Gen.Int[0, mesh.VertexCount - 1])
+            .Select((axis, vertex) =>
+            {
+                var n = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, 2 => Vector3.UnitZ, 3 => -Vector3.UnitX, 4 => -Vector3.UnitY, _ => -Vector3.UnitZ };
+                return SlicePlane.FromNormalAndPoint(n, mesh.Positions[vertex]);
+            });
+
+    private static Gen<SlicePlane> ThroughThreeVertices(MeshData mesh) =>
+        Gen.Select(Gen.Int[0, mesh.VertexCount - 1], Gen.Int[0, mesh.VertexCount - 1], Gen.Int[0, mesh.VertexCount - 1])
+            .Select((a, b, c) => (A: mesh.Positions[a], B: mesh.Positions[b], C: mesh.Positions[c]))
+            .Where(t => Vector3.Cross(t.B - t.A, t.C - t.A).Length() > 1e-3f)
+            .Select(t => SlicePlane.FromNormalAndPoint(Vector3.Cross(t.B - t.A, t.C - t.A), t.A));
+}
