@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.UI;
 
 namespace Rotorcut.Engine.Tests.UI;
@@ -40,9 +41,9 @@ public class ImageFillTests : IDisposable
         var panel = UiFixture.Element(canvas, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero);
         panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var image = UiFixture.Element(panel, "Icon", Vector2.Zero, Vector2.One, Vector2.Zero).SceneObject.AddComponent<Image>();
-        image.Color = new Rendering.Color(1, 0, 0, 0.8f);
+        image.Color = new Color(1, 0, 0, 0.8f);
 
-        Assert.Equal(new Rendering.Color(1, 0, 0, 0.2f), image.DrawColor);
+        Assert.Equal(new Color(1, 0, 0, 0.2f), image.DrawColor);
         var drawn = new List<Graphic>();
         UiSystem.For(_ui.Test.Host).CollectGraphics(canvas, drawn);
         Assert.Equal([image], drawn);
