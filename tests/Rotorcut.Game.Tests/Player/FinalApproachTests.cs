@@ -86,7 +86,8 @@ public class FinalApproachTests
         flight.ToGame();
         flight.Step(50);
         var perStep = flight.Player.CurrentForwardSpeed * FlightWorld.STEP;
-        var start = new Vector3(Landing.X, height, Landing.Z - perStep / 2f);
+        // Off the landing X: the landing itself snaps X, before the glide has moved it.
+        var start = new Vector3(0f, height, Landing.Z - perStep / 2f);
         flight.Position = start;
         flight.GameManager.OnPlayerReachedFinish();
 

@@ -72,7 +72,7 @@ public class PlayerDefeatTests
         Assert.Equal(flight.Position, explosion.Transform.Position);
         Assert.Null(explosion.Transform.Parent);
         Assert.False(flight.Player.SceneObject.ActiveSelf);
-        Assert.Equal(tilt, Euler.Signed(flight.Model.Transform.EulerAngles.Z), 3);
+        Assert.Equal(tilt, Euler.Signed(flight.Model.Transform.LocalEulerAngles.Z), 3);
         Assert.Equal(modelHeight, flight.Model.Transform.Position.Y, 5);
         Assert.Equal(GameState.LevelFailed, flight.World.State);
     }
