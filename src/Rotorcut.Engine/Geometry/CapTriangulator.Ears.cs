@@ -217,11 +217,12 @@ internal sealed partial class CapTriangulator
     private bool Blocks(int p, int a, int c, double ax, double ay, double bx, double by, double cx, double cy)
     {
         double px = _x[p], py = _y[p];
-        // Inside or on the triangle (counter-clockwise), not one of its corners or a copy of one.
-        return (bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0
-            && (cx - bx) * (py - by) - (cy - by) * (px - bx) >= 0
-            && (ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= 0
-            && _isReflex[p] && p != a && p != c
+        // Inside or on the triangle (counter-clockwise), not one of its corners or a copy of one. One branch
+        // for the three sides: most corners tested lie outside, in no predictable pattern.
+        bool inside = ((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0)
+            & ((cx - bx) * (py - by) - (cy - by) * (px - bx) >= 0)
+            & ((ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= 0);
+        return inside && _isReflex[p] && p != a && p != c
             && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
     }
 }
