@@ -36,6 +36,7 @@ public class HullPointsTests
         Assert.Equal(points, reduced);
         Assert.NotSame(points, reduced);
         Assert.InRange(HullPoints.Reduce(points, 8).Length, 1, 8);
+        Assert.Throws<ArgumentOutOfRangeException>(() => HullPoints.Reduce(points, 1));
     }
 
     public static TheoryData<string, Vector3[], bool> Sets => new()
