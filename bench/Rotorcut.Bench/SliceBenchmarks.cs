@@ -14,6 +14,7 @@ public class SliceBenchmarks
     private readonly MeshCutter _cutter = new();
     private MeshData _sphere = null!;
     private MeshData _tubes = null!;
+    private MeshData _piece = null!;
 
     // Tilted so that it meets no vertex; the equator plane runs exactly through a ring of vertices.
     private readonly SlicePlane _throughCentre = new(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0f);
@@ -32,6 +33,7 @@ public class SliceBenchmarks
         _cutter.Cut(_sphere, _throughCentre);
         _cutter.Cut(_sphere, _throughVertices);
         _cutter.Cut(_tubes, _acrossTubes);
+        _piece = _cutter.Cut(_sphere, _throughCentre).Negative!;
     }
 
     [Benchmark(Baseline = true)]
@@ -43,4 +45,8 @@ public class SliceBenchmarks
     /// <summary>128 loops: 64 rings, each an outline with a hole.</summary>
     [Benchmark]
     public CutResult TubeGridManyLoops() => _cutter.Cut(_tubes, _acrossTubes);
+
+    /// <summary>The points a half sphere's convex collider is made from.</summary>
+    [Benchmark]
+    public Vector3[] HalfSphereHullPoints() => HullPoints.Reduce(_piece.Positions);
 }
