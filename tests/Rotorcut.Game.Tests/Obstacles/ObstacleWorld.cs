@@ -15,12 +15,16 @@ namespace Rotorcut.Game.Tests.Obstacles;
 /// </summary>
 internal sealed class ObstacleWorld : IDisposable
 {
+    private const float EXACT_FRAME = 1f / 64f;
+
     private readonly FrameActions _inFrame;
 
     public ObstacleWorld()
     {
         World = GameWorld.Standard(levels: 1, sliceables: 0);
-        World.ToMenu();
+        // Frames of 1/64 s keep game time a sum of exact binary fractions, so a test can bring it to 10.0 exactly.
+        World.Host.Scenes.Load(0);
+        Assert.True(World.Host.RunUntil(() => Services.Instance?.GameManager.GameState == GameState.Menu, 600, EXACT_FRAME));
         _inFrame = Spawn(new SceneObject("FrameActions")).AddComponent<FrameActions>();
     }
 
@@ -89,7 +93,12 @@ internal sealed class ObstacleWorld : IDisposable
     public static SlicePlane Horizontal(float y) => SlicePlane.FromNormalAndPoint(Vector3.UnitY, new Vector3(0, y, 0));
 
     /// <summary>The impulse a body received since it was last at rest: momentum, read before any physics step moves it.</summary>
-    public static Vector3 Momentum(RigidBody body) => body.Velocity * body.Mass;
+    public static Vector3 Momentum(RigidBody body)
+    {
+        // Reading the mass builds a pending body, which takes the impulses given before it existed.
+        var mass = body.Mass;
+        return body.Velocity * mass;
+    }
 
     public static IEnumerable<Vector3> WorldPoints(MeshRenderer renderer) =>
         renderer.Mesh!.Positions.Select(p => Vector3.Transform(p, renderer.Transform.LocalToWorld));
