@@ -12,6 +12,9 @@ public static class GameProgram
     public const int EXIT_BAD_ARGUMENTS = 2;
     public const int EXIT_NO_DISPLAY = 3;
 
+    /// <summary>A run with --levels gave up on a level that did not end in time.</summary>
+    public const int EXIT_STUCK = 4;
+
     public static int Run(string[] args)
     {
         CommandLine options;

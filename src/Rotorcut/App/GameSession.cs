@@ -18,12 +18,18 @@ public static class GameSession
         });
         using var tracker = new LevelTracker(host);
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off);
+        if (options.Bot != BotMode.Off)
+        {
+            var autopilot = new Autopilot(host, options.Bot, tracker, host.Input.Source);
+            host.Input.Source = autopilot;
+            monitor.OnAfterFrame(autopilot.AfterFrame);
+        }
 
         host.Scenes.Load(startIndex);
         if (options.Headless)
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
-            HeadlessRunner.Run(host, monitor);
+            HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
         }
         else
         {
@@ -31,11 +37,12 @@ public static class GameSession
         }
 
         tracker.CloseCurrent();
+        var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
         if (options.ReportFile is { } report)
         {
             RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
             Log.Info($"Report written to {Path.GetFullPath(report)}");
         }
-        return GameProgram.EXIT_OK;
+        return exit;
     }
 }

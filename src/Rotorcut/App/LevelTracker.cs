@@ -28,6 +28,9 @@ public sealed class LevelTracker : IDisposable
 
     public int EndedCount { get; private set; }
 
+    /// <summary>Game seconds since the current play's boot scene loaded.</summary>
+    public double PlaySeconds => _host.Clock.Time - _bootLoadedAt;
+
     /// <summary>Raised when a state is entered: (record, state, game time since the boot scene loaded).</summary>
     public event Action<LevelRecord, GameState>? StateEntered;
 

@@ -37,7 +37,12 @@ public sealed class RunMonitor : IRunObserver
     /// <summary>True while something (a screenshot) still has to happen before the run may end.</summary>
     public Func<bool> HasPendingWork { get; set; } = static () => false;
 
+    /// <summary>A run that counts levels gives up on one whose play lasts longer than this (game seconds).</summary>
+    public double LevelTimeLimit { get; set; } = 600;
+
     public bool ShouldStop { get; private set; }
+
+    public bool TimedOut { get; private set; }
 
     public void OnAfterFrame(Action action) => _afterFrame.Add(action);
 
@@ -58,6 +63,13 @@ public sealed class RunMonitor : IRunObserver
 
         for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
 
+        if (_levels is not null && Tracker.Current is { Closed: false } play && Tracker.PlaySeconds > LevelTimeLimit)
+        {
+            Engine.Platform.Log.Error($"Level '{play.Scene}' did not end within {LevelTimeLimit} s of game time (last state {play.LastState}); stopping the run.");
+            TimedOut = true;
+            ShouldStop = true;
+            return;
+        }
         if (_levels is { } levels && !HasPendingWork())
         {
             var done = _countAfterButton ? Tracker.ClosedEndedCount : Tracker.EndedCount;
