@@ -31,6 +31,8 @@ public abstract class SliceableObstacle : Component, IObstacle
     private IEnumerator Slice(Blades blades)
     {
         yield return null;
+        // A routine outlives its object's deactivation; an obstacle switched off meanwhile stays whole.
+        if (!SceneObject.ActiveInHierarchy) yield break;
         var plane = blades.GetSlicingPlane();
         _slicer?.Slice(plane, blades.SliceID, CustomSliceFinishedCallBack);
     }

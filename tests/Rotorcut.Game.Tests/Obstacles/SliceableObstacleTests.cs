@@ -55,6 +55,27 @@ public class SliceableObstacleTests
         Assert.Equal(1, w.GameManager.CurrentPoints);
     }
 
+    [Fact]
+    public void AnObstacleSwitchedOffBeforeTheNextFrame_ScoresButIsNeverCut()
+    {
+        using var w = new ObstacleWorld();
+        var (obj, obstacle) = Crate(w, new Vector3(0, 1, 20));
+        var blades = w.Blades(new Vector3(0, 1f, 19));
+
+        w.FrameWith(() =>
+        {
+            obstacle.OnBladesCollision(blades);
+            obj.SetActive(false);
+        });
+        w.Frame(2);
+        obj.SetActive(true);
+        w.Frame(2);
+
+        Assert.Equal(1, w.GameManager.CurrentPoints);
+        Assert.Equal(0, Pieces(obj));
+        Assert.Null(obj.Get<RigidBody>());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
