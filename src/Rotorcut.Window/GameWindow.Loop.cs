@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.UI;
+using Rotorcut.Window.Input;
+using Rotorcut.Window.Pause;
+
+namespace Rotorcut.Window;
+
+/// <summary>The loop: window events, input, one engine frame, drawing, the observer, pacing.</summary>
+public sealed partial class GameWindow
+{
+    /// <summary>The first frame after a resume or a return of focus runs at most this long, seconds.</summary>
+    private const float RESUME_FRAME = 1f / 60f;
+
+    private readonly FramePacer _pacer = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _cursorShown = true;
+    private bool _hadFocus;
+    private bool _focused;
+    private bool _clampNextFrame;
+
+    /// <summary>
+    /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
+    /// <paramref name="observer"/> says stop. Each frame: window keys and focus, input, the host's frame,
+    /// drawing, then <see cref="IRunObserver.AfterFrame"/> with the frame interval and the work time.
+    /// </summary>
+    public void Run(EngineHost host, IRunObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(observer);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _host = host;
+        var previousSource = host.Input.Source;
+        host.Input.Source = _input;
+        _textures.ContentRoot = host.ContentRoot;
+        var app = AppInfo.Current;
+        app.IsPlaying = true;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                _pacer.BeginFrame();
+                RunOneFrame(host);
+                observer.AfterFrame(_pacer.Interval, _pacer.WorkSeconds);
+                if (observer.ShouldStop || AppInfo.IsQuitRequested) break;
+                _pacer.WaitForNextFrame();
+            }
+        }
+        finally
+        {
+            app.IsPlaying = false;
+            if (_pause.IsPaused) _pause.Resume(host.Clock);
+            host.Input.Source = previousSource;
+            _host = null;
+        }
+    }
+
+    private void RunOneFrame(EngineHost host)
+    {
+        int width = PixelWidth, height = PixelHeight;
+        Screen.SetSize(width, height);
+        ApplyAppSettings();
+        HandleWindowKeys();
+        HandleFocus();
+        HandlePause(host, width, height);
+
+        var delta = (float)_pacer.Interval;
+        if (_clampNextFrame)
+        {
+            delta = MathF.Min(delta, RESUME_FRAME);
+            _clampNextFrame = false;
+        }
+        _input.Poll(delta, new Vector2(width, height), _pause.IsPaused);
+        if (_input.StartPressed) TogglePause(host);
+        host.RunFrame(delta);
+        _audio?.Update();
+
+        _frame++;
+        Raylib.BeginDrawing();
+        DrawFrame(host, width, height);
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyAppSettings()
+    {
+        var rate = AppInfo.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            _pacer.SetTargetFrameRate(rate);
+            // An unlimited rate also lifts the display's sync, where the driver lets us.
+            if (rate > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        var cursor = AppInfo.CursorVisible || _pause.IsPaused;
+        if (cursor == _cursorShown) return;
+        _cursorShown = cursor;
+        if (cursor) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Focus lost and regained is the app hidden and shown. Until the window has had focus once nothing
+    /// is reported: a virtual display without a window manager may never give it.
+    /// </summary>
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (focused)
+        {
+            if (_hadFocus) _clampNextFrame = true;
+            _hadFocus = true;
+            AppInfo.Current.NotifyVisibility(true);
+        }
+        else if (_hadFocus)
+        {
+            AppInfo.Current.NotifyVisibility(false);
+        }
+    }
+
+    private void HandlePause(EngineHost host, int width, int height)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause(host);
+        if (!_pause.IsPaused) return;
+        _pause.Hold(host.Clock);
+        var layout = PauseLayout.For(width, height);
+        var action = _pause.Pointer(layout, DesktopInput.MouseInWindowPixels(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (action == PauseAction.Resume) TogglePause(host);
+        else if (action == PauseAction.Quit) AppInfo.Quit();
+    }
+
+    private void TogglePause(EngineHost host)
+    {
+        _pause.Toggle(host.Clock);
+        _audio?.SetPaused(_pause.IsPaused);
+        if (!_pause.IsPaused) _clampNextFrame = true;
+    }
+}
