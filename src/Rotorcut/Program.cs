@@ -1,1 +1,1 @@
-return 0;
+return Rotorcut.App.GameProgram.Run(args);

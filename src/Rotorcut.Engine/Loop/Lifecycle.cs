@@ -91,7 +91,8 @@ internal sealed class Lifecycle
 
     private void WakeAndEnable(Component c)
     {
-        if (c.IsDestroyed || c.PendingDestroy) return;
+        // An object destroyed by an earlier component's wake takes no further part, not even in waking.
+        if (c.IsDestroyed || c.PendingDestroy || c.SceneObject.PendingDestroy) return;
         if (!c.Woken)
         {
             c.Woken = true;

@@ -38,14 +38,19 @@ public static class MainThread
 
     public readonly struct FrameAwaiter : INotifyCompletion
     {
-        public bool IsCompleted => false;
+        // Without a host there is no next frame: the await completes at once and fails in GetResult,
+        // so the awaiting task faults instead of an exception escaping onto the thread pool.
+        public bool IsCompleted => EngineHost.Current is null;
 
         public void OnCompleted(Action continuation)
         {
-            var context = EngineHost.Current?.Context ?? throw new InvalidOperationException("No engine host is running.");
-            context.Post(static s => ((Action)s!).Invoke(), continuation);
+            if (EngineHost.Current?.Context is { } context) context.Post(static s => ((Action)s!).Invoke(), continuation);
+            else continuation();
         }
 
-        public void GetResult() { }
+        public void GetResult()
+        {
+            if (EngineHost.Current is null) throw new InvalidOperationException("No engine host is running: there is no next frame to wait for.");
+        }
     }
 }

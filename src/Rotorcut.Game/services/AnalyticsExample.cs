@@ -6,10 +6,8 @@ using Rotorcut.Engine.UI;
 /// <summary>A test screen that sends a fixed analytics event, with and without parameters, from two buttons.</summary>
 public class AnalyticsExample : Component
 {
-#pragma warning disable IDE0044 // written by the content loader when the scene is built
     [Setting] private Button testAnalyticsEventButton = null!;
     [Setting] private Button testAnalyticsEventWithParametersButton = null!;
-#pragma warning restore IDE0044
 
     protected override void OnFirstFrame()
     {

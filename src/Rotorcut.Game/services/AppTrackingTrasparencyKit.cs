@@ -12,9 +12,9 @@ public class AppTrackingTrasparencyKit : SingletonBehaviour<AppTrackingTrasparen
     private AppTrackingTrasparencyResolved? _onAppTrackingTrasparencyResolved;
 
     // Read by platforms with the permission; inert here.
-#pragma warning disable CS0414, IDE0044
+#pragma warning disable CS0414
     [Setting] private bool AskPermissionOnLaunch = true;
-#pragma warning restore CS0414, IDE0044
+#pragma warning restore CS0414
 
     public event AppTrackingTrasparencyResolved OnAppTrackingTrasparencyResolved
     {

@@ -11,9 +11,7 @@ namespace KorvoGameKit.Examples;
 /// </summary>
 public class CrashlyticsExample : Component
 {
-#pragma warning disable IDE0044 // written by the content loader when the scene is built
     [Setting] private Button testCrashlyticsButton = null!;
-#pragma warning restore IDE0044
 
     protected override void OnFirstFrame() => testCrashlyticsButton.OnClick.AddListener(ExecuteCrash);
 

@@ -23,6 +23,8 @@ internal sealed class SceneProbe : SceneSingletonBehaviour<SceneProbe>
 internal sealed class Neighbour : Component
 {
     public bool FirstFrame;
+    public bool Woke;
 
+    protected override void OnWake() => Woke = true;
     protected override void OnFirstFrame() => FirstFrame = true;
 }

@@ -32,6 +32,7 @@ public class SingletonTests
         // Its object goes at the end of the frame with both neighbours, which never get a first frame.
         Assert.True(copyBefore.IsDestroyed && copyAfter.IsDestroyed);
         Assert.False(copyBefore.FirstFrame || copyAfter.FirstFrame);
+        Assert.False(copyAfter.Woke); // the copy takes no further part, not even in waking
         Assert.True(keptNeighbour.FirstFrame);
     }
 

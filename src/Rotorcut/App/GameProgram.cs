@@ -1,0 +1,77 @@
+using Rotorcut.Engine.Content;
+using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.Platform;
+
+namespace Rotorcut.App;
+
+/// <summary>The executable: options, platform services, content, the host, and the loop with or without a window.</summary>
+public static class GameProgram
+{
+    public const int EXIT_OK = 0;
+    public const int EXIT_CONTENT_ERROR = 1;
+    public const int EXIT_BAD_ARGUMENTS = 2;
+    public const int EXIT_NO_DISPLAY = 3;
+
+    /// <summary>A run with --levels gave up on a level that did not end in time.</summary>
+    public const int EXIT_STUCK = 4;
+
+    public static int Run(string[] args)
+    {
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+            ValidateStates(options);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            Console.Error.WriteLine(CommandLine.USAGE);
+            return EXIT_BAD_ARGUMENTS;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.USAGE);
+            return EXIT_OK;
+        }
+
+        using var platform = PlatformSetup.Install(options);
+        try
+        {
+            var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
+            var build = BuildList.Load(library.ContentRoot);
+            var startIndex = 0;
+            if (options.Scene is { } scene)
+            {
+                startIndex = build.IndexOf(scene);
+                if (startIndex < 0)
+                {
+                    Console.Error.WriteLine($"rotorcut: --scene '{scene}' is not in the build list ({string.Join(", ", Enumerable.Range(0, build.Count).Select(build.GetName))})");
+                    Console.Error.WriteLine(CommandLine.USAGE);
+                    return EXIT_BAD_ARGUMENTS;
+                }
+            }
+            return GameSession.Play(options, platform, library, build, startIndex);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Content error: {e.Message}");
+            Console.Error.WriteLine($"rotorcut: content error: {e.Message}");
+            return EXIT_CONTENT_ERROR;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            return EXIT_NO_DISPLAY;
+        }
+    }
+
+    private static void ValidateStates(CommandLine options)
+    {
+        foreach (var shot in options.Screenshots)
+        {
+            if (!Enum.TryParse<GameState>(shot.State, ignoreCase: false, out var state) || state == GameState.Empty || !Enum.IsDefined(state))
+                throw new CommandLineException($"--screenshot-on: '{shot.State}' is not a game state ({string.Join(", ", Enum.GetNames<GameState>().Skip(1))})");
+        }
+    }
+}

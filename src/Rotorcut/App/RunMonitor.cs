@@ -1,0 +1,79 @@
+using Rotorcut.Engine.Loop;
+
+namespace Rotorcut.App;
+
+/// <summary>
+/// Watches the run for the executable: frame times and allocations for the report, the level count
+/// for <c>--levels</c>, and the bot's and the screenshots' turns after each frame.
+/// </summary>
+public sealed class RunMonitor : IRunObserver
+{
+    private readonly int? _levels;
+    private readonly bool _countAfterButton;
+    private readonly List<Action> _afterFrame = new();
+    private long _lastCutCount;
+    private int _framesSinceCut = int.MaxValue;
+
+    /// <param name="countAfterButton">A level counts once its end screen's button reloaded the boot scene (the bot plays).</param>
+    public RunMonitor(LevelTracker tracker, int? levels, bool countAfterButton)
+    {
+        Tracker = tracker;
+        _levels = levels;
+        _countAfterButton = countAfterButton;
+    }
+
+    public LevelTracker Tracker { get; }
+
+    public FrameStats Frames { get; } = new();
+
+    public AllocationMeter Allocations { get; } = new();
+
+    /// <summary>Counts finished cuts (engine-wide); frames with a cut are left out of the allocation figure.</summary>
+    public Func<long> CutCount { get; set; } = static () => 0;
+
+    /// <summary>Work time of the slowest frame in which a cut arrived, milliseconds.</summary>
+    public double WorstCutFrameMs { get; private set; }
+
+    /// <summary>True while something (a screenshot) still has to happen before the run may end.</summary>
+    public Func<bool> HasPendingWork { get; set; } = static () => false;
+
+    /// <summary>A run that counts levels gives up on one whose play lasts longer than this (game seconds).</summary>
+    public double LevelTimeLimit { get; set; } = 600;
+
+    public bool ShouldStop { get; private set; }
+
+    public bool TimedOut { get; private set; }
+
+    public void OnAfterFrame(Action action) => _afterFrame.Add(action);
+
+    public void AfterFrame(double frameSeconds, double workSeconds)
+    {
+        Frames.Add(frameSeconds, workSeconds);
+
+        var cuts = CutCount();
+        if (cuts != _lastCutCount)
+        {
+            _lastCutCount = cuts;
+            _framesSinceCut = 0;
+            WorstCutFrameMs = Math.Max(WorstCutFrameMs, workSeconds * 1000.0);
+        }
+        else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
+        var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
+        Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
+
+        for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
+
+        if (_levels is not null && Tracker.Current is { Closed: false } play && Tracker.PlaySeconds > LevelTimeLimit)
+        {
+            Engine.Platform.Log.Error($"Level '{play.Scene}' did not end within {LevelTimeLimit} s of game time (last state {play.LastState}); stopping the run.");
+            TimedOut = true;
+            ShouldStop = true;
+            return;
+        }
+        if (_levels is { } levels && !HasPendingWork())
+        {
+            var done = _countAfterButton ? Tracker.ClosedEndedCount : Tracker.EndedCount;
+            if (done >= levels) ShouldStop = true;
+        }
+    }
+}

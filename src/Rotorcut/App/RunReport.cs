@@ -1,0 +1,61 @@
+using System.Text.Json;
+
+namespace Rotorcut.App;
+
+/// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
+public static class RunReport
+{
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+
+        json.WriteStartArray("levels");
+        foreach (var level in levels)
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", level.Scene);
+            json.WriteStartArray("states");
+            foreach (var (state, time) in level.States)
+            {
+                json.WriteStartObject();
+                json.WriteString("state", state);
+                json.WriteNumber("time", time);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteNumber("points", level.Points);
+            json.WriteNumber("total", level.Total);
+            json.WriteNumber("coins", level.Coins);
+            json.WriteBoolean("ended", level.Ended);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
+        var (p50, p99, max) = frames.Intervals;
+        var (w50, w99, wmax) = frames.Work;
+        json.WriteStartObject("frames");
+        json.WriteNumber("count", frames.Count);
+        json.WriteNumber("p50_ms", Math.Round(p50, 3));
+        json.WriteNumber("p99_ms", Math.Round(p99, 3));
+        json.WriteNumber("max_ms", Math.Round(max, 3));
+        json.WriteNumber("work_p50_ms", Math.Round(w50, 3));
+        json.WriteNumber("work_p99_ms", Math.Round(w99, 3));
+        json.WriteNumber("work_max_ms", Math.Round(wmax, 3));
+        json.WriteNumber("worst_cut_frame_work_ms", Math.Round(worstCutFrameMs, 3));
+        json.WriteEndObject();
+
+        json.WriteStartObject("allocations");
+        json.WriteNumber("bytes_per_frame_in_play", Math.Round(allocations.BytesPerFrameInPlay, 1));
+        json.WriteNumber("frames_in_play", allocations.PlayFrames);
+        json.WriteNumber("gen0", allocations.Collections(0));
+        json.WriteNumber("gen1", allocations.Collections(1));
+        json.WriteNumber("gen2", allocations.Collections(2));
+        json.WriteEndObject();
+
+        json.WriteEndObject();
+    }
+}
