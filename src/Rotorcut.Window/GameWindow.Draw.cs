@@ -32,11 +32,13 @@ public sealed partial class GameWindow
         _textures.Sweep(_frame);
     }
 
-    /// <summary>The 3D pass from <paramref name="camera"/>, with world canvases; the collector must be current.</summary>
+    /// <summary>The 3D pass from <paramref name="camera"/>: meshes, particles, world canvases; the collector must be current.</summary>
     private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
     {
+        var t = camera.Transform;
         _scene.Begin(camera, width, height);
-        _scene.DrawMeshes(_collector, camera.Transform.Position, _frame);
+        _scene.DrawMeshes(_collector, t.Position, _frame);
+        _particles.Draw(host, t.Right, t.Up);
         _ui.DrawWorldCanvases(host, _frame);
         SceneRenderer.End();
     }

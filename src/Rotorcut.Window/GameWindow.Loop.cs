@@ -25,6 +25,7 @@ public sealed partial class GameWindow
     /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
     /// <paramref name="observer"/> says stop. Each frame: window keys and focus, input, the host's frame,
     /// drawing, then <see cref="IRunObserver.AfterFrame"/> with the frame interval and the work time.
+    /// A host without an input source reads <see cref="Input"/>; a source it already has is kept.
     /// </summary>
     public void Run(EngineHost host, IRunObserver observer)
     {
@@ -32,11 +33,10 @@ public sealed partial class GameWindow
         ArgumentNullException.ThrowIfNull(observer);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _host = host;
-        var previousSource = host.Input.Source;
-        host.Input.Source = _input;
+        // A source already there (a bot wrapping this window's input) stays; it reads the window through Input.
+        var installed = host.Input.Source is null;
+        if (installed) host.Input.Source = _input;
         _textures.ContentRoot = host.ContentRoot;
-        var app = AppInfo.Current;
-        app.IsPlaying = true;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -50,9 +50,8 @@ public sealed partial class GameWindow
         }
         finally
         {
-            app.IsPlaying = false;
-            if (_pause.IsPaused) _pause.Resume(host.Clock);
-            host.Input.Source = previousSource;
+            if (_pause.IsPaused) TogglePause(host);
+            if (installed && ReferenceEquals(host.Input.Source, _input)) host.Input.Source = null;
             _host = null;
         }
     }

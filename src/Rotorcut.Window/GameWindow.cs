@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rotorcut.Engine.Input;
 using EngineSound = Rotorcut.Engine.Audio.Sound;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
@@ -23,6 +24,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly ParticleRenderer _particles;
     private readonly UiRenderer _ui;
     private readonly SceneCollector _collector = new();
     private readonly FrameCapture _capture = new();
@@ -53,6 +55,7 @@ public sealed partial class GameWindow : IDisposable
 
         _fonts = new FontSet();
         _scene = new SceneRenderer(_textures);
+        _particles = new ParticleRenderer();
         _ui = new UiRenderer(_textures, _fonts);
         if (options.Audio)
         {
@@ -64,6 +67,9 @@ public sealed partial class GameWindow : IDisposable
     }
 
     public WindowOptions Options { get; }
+
+    /// <summary>The mouse, keyboard and gamepad as an input source, polled by the window once a frame; a bot can wrap it.</summary>
+    public IInputSource Input => _input;
 
     /// <summary>The pause overlay is up and game time is stopped.</summary>
     public bool IsPaused => _pause.IsPaused;
@@ -134,6 +140,7 @@ public sealed partial class GameWindow : IDisposable
         _audio?.Dispose();
         _capture.Dispose();
         _ui.Dispose();
+        _particles.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

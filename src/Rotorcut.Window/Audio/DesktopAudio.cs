@@ -131,11 +131,7 @@ internal sealed unsafe class DesktopAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (!_ready)
-        {
-            Raylib.CloseAudioDevice();
-            return;
-        }
+        if (!_ready) return;
         foreach (var voices in _effects.Values) voices.Dispose();
         _effects.Clear();
         Raylib.UnloadMusicStream(_rotor);

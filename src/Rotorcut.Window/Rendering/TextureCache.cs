@@ -134,11 +134,16 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(texture, source.Wrap == EngineWrap.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    /// <summary>RGBA bytes, top row first (the engine's rows run bottom first).</summary>
     private void Fill(EngineTexture source)
     {
+        if (_pixels.Length < source.Width * source.Height * 4) _pixels = new byte[source.Width * source.Height * 4];
+        ToRgbaTopRowFirst(source, _pixels);
+    }
+
+    /// <summary>RGBA bytes into <paramref name="into"/>, top row first (the engine's rows run bottom first).</summary>
+    internal static void ToRgbaTopRowFirst(EngineTexture source, byte[] into)
+    {
         int width = source.Width, height = source.Height;
-        if (_pixels.Length < width * height * 4) _pixels = new byte[width * height * 4];
         var pixels = source.Pixels;
         for (var y = 0; y < height; y++)
         {
@@ -147,10 +152,10 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 var c = pixels[y * width + x];
                 var o = row + x * 4;
-                _pixels[o] = ColorBytes.ToByte(c.R);
-                _pixels[o + 1] = ColorBytes.ToByte(c.G);
-                _pixels[o + 2] = ColorBytes.ToByte(c.B);
-                _pixels[o + 3] = ColorBytes.ToByte(c.A);
+                into[o] = ColorBytes.ToByte(c.R);
+                into[o + 1] = ColorBytes.ToByte(c.G);
+                into[o + 2] = ColorBytes.ToByte(c.B);
+                into[o + 3] = ColorBytes.ToByte(c.A);
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorcut.Engine.Geometry;
+using Rotorcut.Engine.Particles;
 using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.SceneGraph;
 using Rotorcut.Engine.UI;
@@ -9,12 +10,32 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 
 /// <summary>
 /// A small scene that exercises the window's drawing: a ground plane, coloured boxes and spheres, a cut
-/// box showing its red inside slot, a light from the upper left, a camera behind and above, and a
-/// canvas with a title, a half-filled bar, a button and a gradient raw image.
+/// box showing its red inside slot, a textured box, a see-through sphere, a particle fountain, a light
+/// from the upper left, a camera behind and above, a health bar on a world canvas, and a screen canvas
+/// with a title, a half-filled bar, a button, a sprite and a gradient raw image.
 /// </summary>
 internal static class SmokeScene
 {
     public const string TITLE = "Rotorcut window check";
+
+    /// <summary>Content path of the checker texture <see cref="WriteTextures"/> makes.</summary>
+    public const string CHECKER = "textures/checker.png";
+
+    /// <summary>Content path of a texture whose top half is red and bottom half blue, to see which way up textures come out.</summary>
+    public const string UP_DOWN = "textures/updown.png";
+
+    /// <summary>Writes the textures the scene uses into <paramref name="contentRoot"/> (CPU only, no window needed).</summary>
+    public static void WriteTextures(string contentRoot)
+    {
+        Directory.CreateDirectory(Path.Combine(contentRoot, "textures"));
+        var checker = Raylib_cs.Raylib.GenImageChecked(64, 64, 16, 16, new Raylib_cs.Color(240, 240, 240, 255), new Raylib_cs.Color(200, 60, 160, 255));
+        Raylib_cs.Raylib.ExportImage(checker, Path.Combine(contentRoot, CHECKER));
+        Raylib_cs.Raylib.UnloadImage(checker);
+        var upDown = Raylib_cs.Raylib.GenImageColor(64, 64, new Raylib_cs.Color(40, 80, 220, 255));
+        Raylib_cs.Raylib.ImageDrawRectangle(ref upDown, 0, 0, 64, 32, new Raylib_cs.Color(220, 40, 40, 255));
+        Raylib_cs.Raylib.ExportImage(upDown, Path.Combine(contentRoot, UP_DOWN));
+        Raylib_cs.Raylib.UnloadImage(upDown);
+    }
 
     public static IReadOnlyList<SceneObject> Build()
     {
@@ -27,6 +48,11 @@ internal static class SmokeScene
             Solid("Blue box", Primitives.Box(new Vector3(1f, 3f, 1f)), new Vector3(3f, 1.5f, 4f), new Color(0.25f, 0.4f, 0.9f)),
             Solid("Yellow sphere", Primitives.Sphere(0.9f, 32, 16), new Vector3(0f, 0.9f, 3f), new Color(0.95f, 0.8f, 0.2f)),
             Solid("White sphere", Primitives.Sphere(0.6f, 24, 12), new Vector3(-1.2f, 0.6f, 6f), Color.White),
+            Textured("Checker box", CHECKER, new Vector3(-4.5f, 0.7f, 7f)),
+            Textured("Up-down box", UP_DOWN, new Vector3(4.6f, 0.7f, 6f)),
+            Solid("Glass sphere", Primitives.Sphere(0.7f, 24, 12), new Vector3(2.4f, 1.2f, 2.8f), new Color(0.3f, 0.9f, 1f, 0.4f)),
+            Fountain(),
+            HealthBar(new Vector3(-3f, 2.1f, 2f)),
             CutBox(),
         };
         roots[^1].Transform.Rotate(Vector3.UnitY, 35f);
@@ -61,6 +87,55 @@ internal static class SmokeScene
         renderer.Materials = [new Material(color, name)];
         obj.Transform.Position = position;
         return obj;
+    }
+
+    private static SceneObject Textured(string name, string texture, Vector3 position)
+    {
+        var obj = Solid(name, Primitives.Box(new Vector3(1.4f)), position, Color.White);
+        obj.Get<MeshRenderer>()!.Materials[0].Texture = texture;
+        obj.Transform.Rotate(Vector3.UnitY, -30f);
+        return obj;
+    }
+
+    private static SceneObject Fountain()
+    {
+        var obj = new SceneObject("Fountain");
+        var emitter = obj.AddComponent<ParticleEmitter>();
+        emitter.EmissionRate = 80f;
+        emitter.Lifetime = 1.4f;
+        emitter.StartSpeed = 4.5f;
+        emitter.Spread = 18f;
+        emitter.Gravity = 5f;
+        emitter.StartSize = 0.22f;
+        emitter.StartColor = new Color(1f, 0.85f, 0.2f);
+        emitter.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
+        obj.Transform.Position = new Vector3(-1.4f, 0.1f, 1f);
+        obj.Transform.Rotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        return obj;
+    }
+
+    /// <summary>A world canvas facing the camera's way (as a health bar turns itself), 70 % full, with a label.</summary>
+    private static SceneObject HealthBar(Vector3 position)
+    {
+        var root = new SceneObject("Health bar");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.World;
+        var rect = root.AddComponent<UiRect>();
+        rect.SizeDelta = new Vector2(120f, 40f);
+        root.Transform.Position = position;
+        root.Transform.LocalScale = new Vector3(0.015f);
+        root.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0f, -3.7f, 10f)), Vector3.UnitY);
+        root.AddComponent<EngineImage>().Color = new Color(0.1f, 0.1f, 0.1f, 0.85f);
+        var fill = Element(root, "Fill", Vector2.Zero, new Vector2(1f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var image = fill.AddComponent<EngineImage>();
+        image.Color = new Color(0.2f, 0.9f, 0.3f);
+        image.Fill = ImageFill.Horizontal;
+        image.FillAmount = 0.7f;
+        var label = Element(root, "Label", new Vector2(0f, 0.5f), Vector2.One, Vector2.Zero, Vector2.Zero);
+        var text = label.AddComponent<Text>();
+        text.Value = "HP 70";
+        text.FontSize = 18f;
+        return root;
     }
 
     /// <summary>The lower piece of a box cut at a slant; its cap (slot 1) is drawn in red.</summary>
@@ -98,6 +173,9 @@ internal static class SmokeScene
         image.Color = new Color(1f, 0.55f, 0.1f);
         image.Fill = ImageFill.Horizontal;
         image.FillAmount = 0.5f;
+
+        var sprite = Element(root, "Sprite", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(120f, 120f));
+        sprite.AddComponent<EngineImage>().Sprite = UP_DOWN;
 
         var button = Element(root, "Play button", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-260f, 110f), new Vector2(380f, 110f));
         button.AddComponent<EngineImage>().Color = new Color(0.2f, 0.55f, 0.95f);

@@ -22,6 +22,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         var folder = Path.Combine(Path.GetTempPath(), "rotorcut-window-smoke");
         var screenshot = Path.Combine(folder, "shots", "smoke.png");
         if (File.Exists(screenshot)) File.Delete(screenshot);
+        SmokeScene.WriteTextures(folder);
         var previousApp = AppInfo.Install(new AppState(dataPath: folder, contentPath: folder) { TargetFrameRate = -1 });
         try
         {
