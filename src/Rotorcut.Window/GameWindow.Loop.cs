@@ -15,6 +15,7 @@ public sealed partial class GameWindow
     private const float RESUME_FRAME = 1f / 60f;
 
     private readonly FramePacer _pacer = new();
+    private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _cursorShown = true;
     private bool _hadFocus;
@@ -61,6 +62,7 @@ public sealed partial class GameWindow
         int width = PixelWidth, height = PixelHeight;
         Screen.SetSize(width, height);
         ApplyAppSettings();
+        _taps.Poll();
         HandleWindowKeys();
         HandleFocus();
         HandlePause(host, width, height);
@@ -71,7 +73,7 @@ public sealed partial class GameWindow
             delta = MathF.Min(delta, RESUME_FRAME);
             _clampNextFrame = false;
         }
-        _input.Poll(delta, new Vector2(width, height), _pause.IsPaused);
+        _input.Poll(delta, new Vector2(width, height), _pause.IsPaused, _taps);
         if (_input.StartPressed) TogglePause(host);
         host.RunFrame(delta);
         _audio?.Update();
@@ -103,7 +105,7 @@ public sealed partial class GameWindow
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (_taps.WasPressed(KeyboardKey.F11) || (alt && _taps.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>
@@ -129,7 +131,7 @@ public sealed partial class GameWindow
 
     private void HandlePause(EngineHost host, int width, int height)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) TogglePause(host);
+        if (_taps.WasPressed(KeyboardKey.Escape)) TogglePause(host);
         if (!_pause.IsPaused) return;
         _pause.Hold(host.Clock);
         var layout = PauseLayout.For(width, height);

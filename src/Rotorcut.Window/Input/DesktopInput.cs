@@ -14,6 +14,8 @@ internal sealed class DesktopInput : IInputSource
 {
     private const float STICK_DEAD_ZONE = 0.25f;
 
+    private static readonly int SpaceIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Space);
+
     private readonly KeySteer _steer = new();
     private readonly bool[] _keys = new bool[KeyMap.Pairs.Length];
     private bool _down;
@@ -34,7 +36,8 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>Mouse position in window pixels, origin top-left (as the window's own overlay draws).</summary>
     public static Vector2 MouseInWindowPixels() => Raylib.GetMousePosition() * PixelScale();
 
-    public void Poll(float deltaSeconds, Vector2 screen, bool blocked)
+    /// <summary>Reads the devices for this frame; a key tapped between frames counts as down for one frame.</summary>
+    public void Poll(float deltaSeconds, Vector2 screen, bool blocked, KeyTaps taps)
     {
         _gamepad = FindGamepad();
         StartPressed = _gamepad >= 0 && Raylib.IsGamepadButtonPressed(_gamepad, GamepadButton.MiddleRight);
@@ -51,7 +54,7 @@ internal sealed class DesktopInput : IInputSource
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         (_down, _position) = _steer.Update(SteerAxis(), mouseDown, mouse, screen, deltaSeconds);
         var pairs = KeyMap.Pairs;
-        for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib);
+        for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
         // The pad's bottom face button works as the space bar.
         if (_gamepad >= 0 && Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.RightFaceDown)) _keys[SpaceIndex] = true;
     }
@@ -63,8 +66,6 @@ internal sealed class DesktopInput : IInputSource
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++) sample.SetKey(pairs[i].Key, _keys[i]);
     }
-
-    private static readonly int SpaceIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Space);
 
     private float SteerAxis()
     {
