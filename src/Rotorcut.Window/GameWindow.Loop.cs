@@ -38,6 +38,8 @@ public sealed partial class GameWindow
         var installed = host.Input.Source is null;
         if (installed) host.Input.Source = _input;
         _textures.ContentRoot = host.ContentRoot;
+        // A desktop window has no notches: the safe area is the whole window.
+        Screen.ResetSafeArea();
         try
         {
             while (!Raylib.WindowShouldClose())

@@ -6,7 +6,7 @@ namespace Rotorcut.Window.Input;
 
 /// <summary>
 /// The engine's input source on the desktop: the left mouse button as the primary pointer (converted to
-/// the engine's pixels, y upward), the keyboard, and the first gamepad. A/D, the arrow keys, the d-pad
+/// the engine's pixels, y upward), the keyboard (Esc excepted: it pauses), and the first gamepad. A/D, the arrow keys, the d-pad
 /// and the left stick steer through <see cref="KeySteer"/>. The window polls raylib once a frame before
 /// running it; the host then reads the result. Blocked (paused) input reports everything up.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed class DesktopInput : IInputSource
     private const float STICK_DEAD_ZONE = 0.25f;
 
     private static readonly int SpaceIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Space);
+    private static readonly int EscapeIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Escape);
 
     private readonly KeySteer _steer = new();
     private readonly bool[] _keys = new bool[KeyMap.Pairs.Length];
@@ -55,6 +56,8 @@ internal sealed class DesktopInput : IInputSource
         (_down, _position) = _steer.Update(SteerAxis(), mouseDown, mouse, screen, deltaSeconds);
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
+        // Esc belongs to the window's pause; the game would only ever see it on the resuming press.
+        _keys[EscapeIndex] = false;
         // The pad's bottom face button works as the space bar.
         if (_gamepad >= 0 && Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.RightFaceDown)) _keys[SpaceIndex] = true;
     }

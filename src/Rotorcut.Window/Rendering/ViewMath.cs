@@ -29,14 +29,6 @@ internal static class ViewMath
             0, 0, -2f * far * near / depth, 0);
     }
 
-    /// <summary>Pixels with the origin at the top-left and y downward to GL clip space, as raylib draws 2D.</summary>
-    public static Matrix4x4 ScreenOrtho(float width, float height) =>
-        new(
-            2f / width, 0, 0, 0,
-            0, -2f / height, 0, 0,
-            0, 0, -2f, 0,
-            -1, 1, -1, 1);
-
     /// <summary>Raylib's matrix layout (column vectors) for a System.Numerics matrix.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 

@@ -50,6 +50,7 @@ internal static class SmokeScene
             Solid("White sphere", Primitives.Sphere(0.6f, 24, 12), new Vector3(-1.2f, 0.6f, 6f), Color.White),
             Textured("Checker box", CHECKER, new Vector3(-4.5f, 0.7f, 7f)),
             Textured("Up-down box", UP_DOWN, new Vector3(4.6f, 0.7f, 6f)),
+            Mirrored(Textured("Mirrored box", UP_DOWN, new Vector3(6.4f, 0.7f, 6f))),
             Solid("Glass sphere", Primitives.Sphere(0.7f, 24, 12), new Vector3(2.4f, 1.2f, 2.8f), new Color(0.3f, 0.9f, 1f, 0.4f)),
             Fountain(),
             HealthBar(new Vector3(-3f, 2.1f, 2f)),
@@ -94,6 +95,13 @@ internal static class SmokeScene
         var obj = Solid(name, Primitives.Box(new Vector3(1.4f)), position, Color.White);
         obj.Get<MeshRenderer>()!.Materials[0].Texture = texture;
         obj.Transform.Rotate(Vector3.UnitY, -30f);
+        return obj;
+    }
+
+    /// <summary>Scaled by −1 along X: its triangles turn round, and it must still show its outside.</summary>
+    private static SceneObject Mirrored(SceneObject obj)
+    {
+        obj.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         return obj;
     }
 

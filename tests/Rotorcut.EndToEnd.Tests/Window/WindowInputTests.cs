@@ -13,7 +13,8 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 /// <summary>
 /// Real X input into a real window: the mouse arrives y-flipped, the D key becomes a held pointer moving
 /// right, Esc pauses (time scale 0), the overlay's Resume button gives the old scale back, and F11 goes
-/// borderless fullscreen and back, with the engine's screen size following.
+/// borderless fullscreen and back, with the engine's screen size following, and focus leaving and
+/// coming back hides and shows the app.
 /// </summary>
 [Collection(WindowCollection.NAME)]
 public sealed class WindowInputTests(ITestOutputHelper output)
@@ -105,11 +106,23 @@ public sealed class WindowInputTests(ITestOutputHelper output)
                         notes.Add($"after F11 again: {window.PixelWidth}×{window.PixelHeight}");
                         Assert.Equal(960, window.PixelWidth);
                         Assert.Equal(540, Screen.Height);
+                        Assert.True(AppInfo.IsShown);
+                        // Focus to the root window: the app is hidden; back to the window: shown again.
+                        Xdotool.Run("windowfocus", Xdotool.Run("search", "--maxdepth", "0", "--name", ""));
+                        break;
+                    case 120:
+                        notes.Add($"focus elsewhere: shown {AppInfo.IsShown}");
+                        Assert.False(AppInfo.IsShown);
+                        Xdotool.Run("windowfocus", id);
+                        break;
+                    case 130:
+                        notes.Add($"focus back: shown {AppInfo.IsShown}");
+                        Assert.True(AppInfo.IsShown);
                         break;
                 }
             }
 
-            var run = new SmokeRun(window, frames: 115, warmupFrames: 1, screenshotFrame: -1, "") { EachFrame = Step };
+            var run = new SmokeRun(window, frames: 135, warmupFrames: 1, screenshotFrame: -1, "") { EachFrame = Step };
             try
             {
                 window.Run(host, run);
@@ -119,7 +132,7 @@ public sealed class WindowInputTests(ITestOutputHelper output)
                 foreach (var note in notes) output.WriteLine(note);
                 output.WriteLine($"pause overlay: {pauseShot}");
             }
-            Assert.Equal(115, run.Frames);
+            Assert.Equal(135, run.Frames);
         }
         finally
         {
