@@ -11,6 +11,7 @@ internal sealed class FramePacer
 {
     private long _frameStart;
     private bool _started;
+    private double _work;
 
     /// <summary>Seconds between the last two frame starts (the target interval, or 1/60 s, for the first frame).</summary>
     public double Interval { get; private set; }
@@ -27,16 +28,22 @@ internal sealed class FramePacer
         Interval = _started ? Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds : TargetInterval > 0 ? TargetInterval : 1.0 / 60.0;
         _frameStart = now;
         _started = true;
+        _work = 0;
     }
 
-    /// <summary>Seconds since this frame began.</summary>
-    public double WorkSeconds => Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+    /// <summary>Notes that updating and drawing are done; the buffer swap after it waits for the display under vsync.</summary>
+    public void EndWork() => _work = Elapsed;
+
+    /// <summary>Seconds this frame spent updating and drawing (up to <see cref="EndWork"/>).</summary>
+    public double WorkSeconds => _work > 0 ? _work : Elapsed;
+
+    private double Elapsed => Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
 
     /// <summary>Sleeps (the last stretch spinning, inside raylib) until the target interval has passed.</summary>
     public void WaitForNextFrame()
     {
         if (TargetInterval <= 0) return;
-        var left = TargetInterval - WorkSeconds;
+        var left = TargetInterval - Elapsed;
         if (left > 0.0002) Raylib.WaitTime(left);
     }
 }

@@ -25,7 +25,8 @@ public sealed partial class GameWindow
     /// <summary>
     /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
     /// <paramref name="observer"/> says stop. Each frame: window keys and focus, input, the host's frame,
-    /// drawing, then <see cref="IRunObserver.AfterFrame"/> with the frame interval and the work time.
+    /// drawing, then <see cref="IRunObserver.AfterFrame"/> with the frame interval and the work time
+    /// (updating and drawing, without the buffer swap that waits for the display).
     /// A host without an input source reads <see cref="Input"/>; a source it already has is kept.
     /// </summary>
     public void Run(EngineHost host, IRunObserver observer)
@@ -83,6 +84,7 @@ public sealed partial class GameWindow
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame(host, width, height);
+        _pacer.EndWork();
         Raylib.EndDrawing();
     }
 

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Rotorcut.Engine.Input;
-using EngineSound = Rotorcut.Engine.Audio.Sound;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Rendering;
@@ -10,6 +9,7 @@ using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
 using Rotorcut.Window.Ui;
 using EngineCamera = Rotorcut.Engine.Rendering.Camera;
+using EngineSound = Rotorcut.Engine.Audio.Sound;
 
 namespace Rotorcut.Window;
 
