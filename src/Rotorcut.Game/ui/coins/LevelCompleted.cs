@@ -47,7 +47,8 @@ public class LevelCompleted : Component
         roulette.StartPointer();
     }
 
-    protected override void OnFrame()
+    // After every frame hook, so the labels show the value the roulette read this frame wherever it sits in the scene.
+    protected override void OnLateFrame()
     {
         var multiplier = roulette.currentValue;
         if (_shown != (standardCoins, multiplier))
