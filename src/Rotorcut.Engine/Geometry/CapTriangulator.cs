@@ -14,9 +14,6 @@ internal sealed partial class CapTriangulator
     private double[] _y = new double[64];
     private int[] _prev = new int[64];
     private int[] _next = new int[64];
-    private int[] _reflexAt = new int[64];
-    private int[] _reflex = new int[64];
-    private int _reflexCount;
     private int _slotCount;
 
     // Per loop: first slot, area, box, owning outline (holes) and processing order.
@@ -52,8 +49,7 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _y, _node.Length);
         ScratchArray.Ensure(ref _prev, _node.Length);
         ScratchArray.Ensure(ref _next, _node.Length);
-        ScratchArray.Ensure(ref _reflexAt, _node.Length);
-        ScratchArray.Ensure(ref _reflex, _node.Length);
+        EnsureEarState(_node.Length);
 
         double scale = 0;
         for (int l = 0; l < loopCount; l++)

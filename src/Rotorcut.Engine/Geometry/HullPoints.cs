@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -13,51 +14,58 @@ public static class HullPoints
 
     public const int DEFAULT_MAX_POINTS = 2 * DIRECTION_COUNT;
 
-    // Fixed, evenly spread directions over a half sphere (a spiral); never written after start-up.
+    // Fixed, evenly spread directions over a half sphere (a spiral), one coordinate per array in blocks of
+    // SIMD lanes; never written after start-up.
     private static readonly Vector3[] s_directions = MakeDirections(DIRECTION_COUNT);
+    private static readonly Vector<float>[] s_directionX = Lanes(s_directions, d => d.X);
+    private static readonly Vector<float>[] s_directionY = Lanes(s_directions, d => d.Y);
+    private static readonly Vector<float>[] s_directionZ = Lanes(s_directions, d => d.Z);
 
     /// <summary>
     /// At most <paramref name="maxPoints"/> (up to <see cref="DEFAULT_MAX_POINTS"/>) points of
     /// <paramref name="points"/> that span nearly the same hull: the extreme points along fixed directions,
-    /// each kept once. Sets already small enough come back as a copy.
+    /// each kept once. Sets already small enough come back as a copy. <paramref name="maxPoints"/> is at least 2.
     /// </summary>
     public static Vector3[] Reduce(ReadOnlySpan<Vector3> points, int maxPoints = DEFAULT_MAX_POINTS)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxPoints, 2);
         if (points.Length <= maxPoints)
             return points.ToArray();
-        int directions = Math.Clamp(maxPoints / 2, 1, DIRECTION_COUNT);
-        Span<int> lowest = stackalloc int[directions];
-        Span<int> highest = stackalloc int[directions];
-        Span<float> low = stackalloc float[directions];
-        Span<float> high = stackalloc float[directions];
-        low.Fill(float.PositiveInfinity);
-        high.Fill(float.NegativeInfinity);
+        int directions = Math.Min(maxPoints / 2, DIRECTION_COUNT);
+        int blocks = (directions + Vector<float>.Count - 1) / Vector<float>.Count;
+        var dirX = s_directionX.AsSpan(0, blocks);
+        var dirY = s_directionY.AsSpan(0, blocks);
+        var dirZ = s_directionZ.AsSpan(0, blocks);
+        Span<Vector<float>> low = stackalloc Vector<float>[blocks];
+        Span<Vector<float>> high = stackalloc Vector<float>[blocks];
+        Span<Vector<int>> lowest = stackalloc Vector<int>[blocks];
+        Span<Vector<int>> highest = stackalloc Vector<int>[blocks];
+        low.Fill(new Vector<float>(float.PositiveInfinity));
+        high.Fill(new Vector<float>(float.NegativeInfinity));
         lowest.Clear();
         highest.Clear();
-        var dirs = s_directions.AsSpan(0, directions);
+        // Several directions at once: each lane of a block is one direction.
         for (int i = 0; i < points.Length; i++)
         {
-            var p = points[i];
-            for (int k = 0; k < dirs.Length; k++)
+            var x = new Vector<float>(points[i].X);
+            var y = new Vector<float>(points[i].Y);
+            var z = new Vector<float>(points[i].Z);
+            var index = new Vector<int>(i);
+            for (int k = 0; k < blocks; k++)
             {
-                float d = Vector3.Dot(dirs[k], p);
-                if (d < low[k])
-                {
-                    low[k] = d;
-                    lowest[k] = i;
-                }
-
-                if (d > high[k])
-                {
-                    high[k] = d;
-                    highest[k] = i;
-                }
+                var d = dirX[k] * x + dirY[k] * y + dirZ[k] * z;
+                var below = Vector.LessThan(d, low[k]);
+                var above = Vector.GreaterThan(d, high[k]);
+                low[k] = Vector.ConditionalSelect(below, d, low[k]);
+                high[k] = Vector.ConditionalSelect(above, d, high[k]);
+                lowest[k] = Vector.ConditionalSelect(below, index, lowest[k]);
+                highest[k] = Vector.ConditionalSelect(above, index, highest[k]);
             }
         }
 
         Span<int> chosen = stackalloc int[directions * 2];
-        lowest.CopyTo(chosen);
-        highest.CopyTo(chosen[directions..]);
+        MemoryMarshal.Cast<Vector<int>, int>(lowest)[..directions].CopyTo(chosen);
+        MemoryMarshal.Cast<Vector<int>, int>(highest)[..directions].CopyTo(chosen[directions..]);
         chosen.Sort();
         int unique = 0;
         for (int i = 0; i < chosen.Length; i++)
@@ -111,6 +119,15 @@ public static class HullPoints
         }
 
         return !(max - min >= minThickness);
+    }
+
+    private static Vector<float>[] Lanes(Vector3[] directions, Func<Vector3, float> coordinate)
+    {
+        int lanes = Vector<float>.Count;
+        var padded = new float[(directions.Length + lanes - 1) / lanes * lanes];
+        for (int i = 0; i < directions.Length; i++)
+            padded[i] = coordinate(directions[i]);
+        return MemoryMarshal.Cast<float, Vector<float>>(padded).ToArray();
     }
 
     private static Vector3[] MakeDirections(int count)

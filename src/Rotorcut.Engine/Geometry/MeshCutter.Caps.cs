@@ -128,13 +128,13 @@ public sealed partial class MeshCutter
                 _edgeSpent[edge] = true;
                 piece.LoopNodes[used++] = piece.EdgeFrom[edge];
                 int at = piece.EdgeTo[edge];
-                if (at == start)
+                // Back at the start, the loop closes unless the start is a touching point the turn rule passes through.
+                edge = NextEdge(piece, edge, at, at == start ? first : -1);
+                if (edge == first)
                 {
                     closed = true;
                     break;
                 }
-
-                edge = NextEdge(piece, edge, at);
             }
 
             if (closed && used - loopStart >= 3)
@@ -150,24 +150,25 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>
-    /// The unspent edge leaving <paramref name="at"/>. Where loops touch at a node, the sharpest clockwise turn
-    /// keeps each outline to itself (the opening runs clockwise around the cap in the cap frame).
+    /// The unspent edge leaving <paramref name="at"/>, or <paramref name="closing"/> (the loop's first edge, when
+    /// back at its start) if that turns more sharply. Where loops touch at a node, the sharpest clockwise turn
+    /// keeps each to itself (the opening runs clockwise around the cap in the cap frame). -1 at a dead end.
     /// </summary>
-    private int NextEdge(PieceBuilder piece, int incoming, int at)
+    private int NextEdge(PieceBuilder piece, int incoming, int at, int closing)
     {
-        int best = -1;
-        double bestTurn = double.PositiveInfinity;
-        double inX = _nodeX[at] - _nodeX[piece.EdgeFrom[incoming]], inY = _nodeY[at] - _nodeY[piece.EdgeFrom[incoming]];
+        int best = closing;
+        double bestTurn = closing >= 0 ? Turn(piece, incoming, closing) : double.PositiveInfinity;
+        int candidates = closing >= 0 ? 1 : 0;
         for (int k = _outStart[at]; k < _outStart[at + 1]; k++)
         {
             int e = _outEdges[k];
             if (_edgeSpent[e])
                 continue;
-            if (best < 0 && k == _outStart[at + 1] - 1)
+            // Only one way on: no angles needed.
+            if (candidates == 0 && k == _outStart[at + 1] - 1)
                 return e;
-            int to = piece.EdgeTo[e];
-            double outX = _nodeX[to] - _nodeX[at], outY = _nodeY[to] - _nodeY[at];
-            double turn = Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
+            candidates++;
+            double turn = Turn(piece, incoming, e);
             if (turn < bestTurn)
             {
                 bestTurn = turn;
@@ -176,6 +177,15 @@ public sealed partial class MeshCutter
         }
 
         return best;
+    }
+
+    /// <summary>Signed angle from edge <paramref name="incoming"/> to the edge after it, positive to the left.</summary>
+    private double Turn(PieceBuilder piece, int incoming, int outgoing)
+    {
+        int from = piece.EdgeFrom[incoming], at = piece.EdgeTo[incoming], to = piece.EdgeTo[outgoing];
+        double inX = _nodeX[at] - _nodeX[from], inY = _nodeY[at] - _nodeY[from];
+        double outX = _nodeX[to] - _nodeX[at], outY = _nodeY[to] - _nodeY[at];
+        return Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
     }
 
     private static void ReverseLoops(PieceBuilder piece)

@@ -10,10 +10,11 @@ public sealed partial class MeshCutter
     {
         int surfaceCount = piece.SourceCount;
         int vertexCount = surfaceCount + piece.CapVertexCount;
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uvs = new Vector2[vertexCount];
-        var colors = _colors is null ? null : new Vector4[vertexCount];
+        // Every entry is written below, so the arrays need not be cleared first.
+        var positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+        var normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+        var uvs = GC.AllocateUninitializedArray<Vector2>(vertexCount);
+        var colors = _colors is null ? null : GC.AllocateUninitializedArray<Vector4>(vertexCount);
         var sources = piece.Sources;
 
         var min = new Vector3(float.MaxValue);
@@ -73,7 +74,7 @@ public sealed partial class MeshCutter
     {
         bool ownCapSlot = capSlot < 0 || capSlot >= slotCount;
         var slots = new SubMesh[ownCapSlot ? slotCount + 1 : slotCount];
-        var indices = new int[piece.IndexCount + piece.CapIndexCount];
+        var indices = GC.AllocateUninitializedArray<int>(piece.IndexCount + piece.CapIndexCount);
         var surface = piece.Indices.AsSpan(0, piece.IndexCount);
         var cap = piece.CapTriangles.AsSpan(0, piece.CapIndexCount);
         int written = 0, read = 0;

@@ -26,9 +26,9 @@ public sealed partial class MeshCutter
                     return false;
                 int sa = sides[a], sb = sides[b], sc = sides[c];
                 if ((sa & sb & sc) < 0)
-                    _negative.AddTriangle(_negative.Vertex(a), _negative.Vertex(b), _negative.Vertex(c));
+                    _negative.AddWhole(a, b, c);
                 else if (sa > 0 && sb > 0 && sc > 0)
-                    _positive.AddTriangle(_positive.Vertex(a), _positive.Vertex(b), _positive.Vertex(c));
+                    _positive.AddWhole(a, b, c);
                 else
                     SplitTriangle(a, b, c, sa, sb, sc);
             }
@@ -50,7 +50,7 @@ public sealed partial class MeshCutter
             // Whole, with one or more corners on the plane. A face lying in the plane belongs to the
             // piece it bounds: the one below when it faces along the normal.
             var piece = below > 0 ? _negative : above > 0 ? _positive : FacesAlongNormal(a, b, c) ? _negative : _positive;
-            piece.AddTriangle(piece.Vertex(a), piece.Vertex(b), piece.Vertex(c));
+            piece.AddWhole(a, b, c);
             if (sa == 0 && sb == 0)
                 piece.AddEdge(NodeOf(a), NodeOf(b));
             if (sb == 0 && sc == 0)

@@ -6,44 +6,17 @@ namespace Rotorcut.Engine.Geometry;
 /// <summary>
 /// A triangle mesh shared by rendering, physics and slicing, in the mesh's own (local) space.
 /// Every per-vertex array has exactly <see cref="VertexCount"/> entries; <see cref="Indices"/> is a triangle list.
-/// Winding: a triangle (a, b, c) faces the side that cross(b - a, c - a) points to, which is outward for a
-/// closed shape; in the engine's right-handed frame (+Y up, +Z forward) that is counter-clockwise seen from outside.
+/// Winding: a triangle (a, b, c) faces where cross(b - a, c - a) points, outward for a closed shape. Drawn in a
+/// right-handed frame (+Y up, +Z forward, positions passed to the renderer unchanged) that is counter-clockwise
+/// seen from outside, the front face; a backend that mirrors an axis must reverse the winding too.
 /// The arrays are handed over, not copied: treat them as read-only once the mesh is shared.
 /// </summary>
 public sealed class MeshData
 {
     /// <summary>Checks that the arrays agree in length and that every index and slot range is in range.</summary>
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[]? subMeshes = null)
+        : this(positions, normals, uvs, colors, indices, CheckedSlots(positions, normals, uvs, colors, indices, subMeshes), BoundsOf(positions))
     {
-        ArgumentNullException.ThrowIfNull(positions);
-        ArgumentNullException.ThrowIfNull(normals);
-        ArgumentNullException.ThrowIfNull(uvs);
-        ArgumentNullException.ThrowIfNull(indices);
-        int vertexCount = positions.Length;
-        if (normals.Length != vertexCount || uvs.Length != vertexCount || (colors is not null && colors.Length != vertexCount))
-            throw new ArgumentException("Normals, UVs and colours need one entry per position.");
-        if (indices.Length % 3 != 0)
-            throw new ArgumentException("Indices must be a triangle list (a multiple of 3).", nameof(indices));
-        foreach (int index in indices)
-        {
-            if ((uint)index >= (uint)vertexCount)
-                throw new ArgumentException($"Index {index} is outside the {vertexCount} vertices.", nameof(indices));
-        }
-
-        subMeshes ??= [new SubMesh(0, indices.Length)];
-        foreach (var slot in subMeshes)
-        {
-            if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
-                throw new ArgumentException($"Slot {slot} does not fit the {indices.Length} indices.", nameof(subMeshes));
-        }
-
-        Positions = positions;
-        Normals = normals;
-        Uvs = uvs;
-        Colors = colors;
-        Indices = indices;
-        SubMeshes = subMeshes;
-        RecalculateBounds();
     }
 
     /// <summary>For arrays the caller built consistently (the cutter's output): no checks.</summary>
@@ -92,7 +65,35 @@ public sealed class MeshData
         (SubMesh[])SubMeshes.Clone(),
         Bounds);
 
-    internal static Bounds BoundsOf(ReadOnlySpan<Vector3> points)
+    /// <summary>The slots (one over all indices when none are given), once the arrays are known to fit together.</summary>
+    private static SubMesh[] CheckedSlots(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[]? subMeshes)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(uvs);
+        ArgumentNullException.ThrowIfNull(indices);
+        int vertexCount = positions.Length;
+        if (normals.Length != vertexCount || uvs.Length != vertexCount || (colors is not null && colors.Length != vertexCount))
+            throw new ArgumentException("Normals, UVs and colours need one entry per position.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException("Indices must be a triangle list (a multiple of 3).", nameof(indices));
+        foreach (int index in indices)
+        {
+            if ((uint)index >= (uint)vertexCount)
+                throw new ArgumentException($"Index {index} is outside the {vertexCount} vertices.", nameof(indices));
+        }
+
+        subMeshes ??= [new SubMesh(0, indices.Length)];
+        foreach (var slot in subMeshes)
+        {
+            if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
+                throw new ArgumentException($"Slot {slot} does not fit the {indices.Length} indices.", nameof(subMeshes));
+        }
+
+        return subMeshes;
+    }
+
+    private static Bounds BoundsOf(ReadOnlySpan<Vector3> points)
     {
         if (points.IsEmpty)
             return default;

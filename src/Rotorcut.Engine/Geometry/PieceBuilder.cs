@@ -33,10 +33,15 @@ internal sealed class PieceBuilder
     public int[] CapNodes = new int[64];
     public int CapVertexCount;
 
+    private int _inputVertexCount;
+
     public void Begin(int vertexCount, int triangleCount)
     {
+        _inputVertexCount = vertexCount;
         ScratchArray.Ensure(ref Remap, vertexCount);
         Remap.AsSpan(0, vertexCount).Fill(-1);
+        // Room for every input vertex and, as cut vertices are made, for each of them (NoteCutVertex).
+        ScratchArray.Ensure(ref Sources, vertexCount + 64);
         ScratchArray.Ensure(ref Indices, triangleCount * 3 + 6);
         SourceCount = 0;
         IndexCount = 0;
@@ -45,6 +50,22 @@ internal sealed class PieceBuilder
         LoopCount = 0;
         CapIndexCount = 0;
         CapVertexCount = 0;
+    }
+
+    /// <summary>A triangle of input vertices lying wholly on this side: the common case, kept short.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddWhole(int a, int b, int c)
+    {
+        var remap = Remap;
+        int ra = remap[a], rb = remap[b], rc = remap[c];
+        if ((ra | rb | rc) < 0)
+        {
+            ra = Vertex(a);
+            rb = Vertex(b);
+            rc = Vertex(c);
+        }
+
+        AddTriangle(ra, rb, rc);
     }
 
     /// <summary>Output index of input vertex <paramref name="original"/>, added on first use.</summary>
@@ -58,6 +79,7 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Output index of cut vertex <paramref name="cut"/>, added on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CutVertex(int cut)
     {
         int index = CutRemap[cut];
@@ -71,6 +93,7 @@ internal sealed class PieceBuilder
     {
         ScratchArray.Grow(ref CutRemap, cut + 1, cut);
         CutRemap[cut] = -1;
+        ScratchArray.Grow(ref Sources, _inputVertexCount + cut + 1, SourceCount);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -116,10 +139,10 @@ internal sealed class PieceBuilder
         return SourceCount + index;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    /// <summary>Each input and cut vertex is added at most once, and Sources has room for all of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int AddSource(int source)
     {
-        ScratchArray.Grow(ref Sources, SourceCount + 1, SourceCount);
         Sources[SourceCount] = source;
         return SourceCount++;
     }

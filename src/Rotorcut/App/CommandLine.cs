@@ -17,6 +17,7 @@ public sealed class CommandLine
           --bot=crash                    the autopilot flies into the first deadly obstacle
           --levels N                     quit after N levels have ended
           --scene NAME                   start a scene of the build instead of the boot scene
+          --frames N                     quit after N frames
           --report FILE                  write a JSON report of the run at exit
           --screenshot-on STATE=FILE[@SECONDS]
                                          save a PNG that long (default 0.5 s) after entering a game state;
@@ -33,6 +34,7 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public BotMode Bot { get; private set; }
     public int? Levels { get; private set; }
+    public long? Frames { get; private set; }
     public string? Scene { get; private set; }
     public string? ReportFile { get; private set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
@@ -64,6 +66,7 @@ public sealed class CommandLine
                 case "--bot=crash": line.Bot = BotMode.Crash; break;
                 case "--bot=play": line.Bot = BotMode.Play; break;
                 case "--levels": line.Levels = ParsePositive(arg, Value()); break;
+                case "--frames": line.Frames = ParsePositive(arg, Value()); break;
                 case "--scene": line.Scene = Value(); break;
                 case "--report": line.ReportFile = Value(); break;
                 case "--screenshot-on": line.Screenshots.Add(ParseScreenshot(Value())); break;

@@ -29,7 +29,7 @@ public static class GameSession
         if (options.Headless)
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
-            HeadlessRunner.Run(host, monitor);
+            HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
         }
         else
         {

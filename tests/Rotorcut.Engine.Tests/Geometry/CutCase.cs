@@ -7,9 +7,14 @@ namespace Rotorcut.Engine.Tests.Geometry;
 /// <summary>A closed test shape and a plane that crosses it in general position, through vertices or along faces.</summary>
 internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bool ThroughVertices)
 {
+    /// <summary>One of the fixed shapes, or a sphere bumped by a random seed.</summary>
+    private static readonly Gen<(string Name, MeshData Mesh)> Shapes = Gen.OneOf(
+        Gen.Int[0, TestShapes.Closed.Length - 1].Select(i => TestShapes.Closed[i]),
+        Gen.Int[0, 100_000].Select(seed => ($"bumpy sphere {seed}", TestShapes.DisplacedSphere(seed))));
+
     public static readonly Gen<CutCase> Any =
-        from shape in Gen.Int[0, TestShapes.Closed.Length - 1]
-        let mesh = TestShapes.Closed[shape].Mesh
+        from shape in Shapes
+        let mesh = shape.Mesh
         from kind in Gen.Int[0, 2]
         from plane in kind switch
         {
@@ -17,7 +22,7 @@ internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bo
             1 => AxisAlignedThroughVertex(mesh),
             _ => ThroughThreeVertices(mesh),
         }
-        select new CutCase(TestShapes.Closed[shape].Name, mesh, plane, kind != 0);
+        select new CutCase(shape.Name, mesh, plane, kind != 0);
 
     /// <summary>Slack for "on its side": twice the cutter's own on-plane threshold.</summary>
     public float OnPlane => 2 * Snap;

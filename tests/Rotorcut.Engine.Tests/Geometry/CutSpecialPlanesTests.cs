@@ -124,6 +124,23 @@ public class CutSpecialPlanesTests
     }
 
     [Fact]
+    public void OutlineTouchingItselfAtAVertex_IsTracedAsOneLoopOnBothSides()
+    {
+        // Found by the random cuts: the plane runs through a vertex where a thin inlet of the cross-section
+        // meets its outline, and the positive side's loop starts at that vertex.
+        var bumpy = TestShapes.DisplacedSphere(7);
+        var plane = new SlicePlane(new Vector3(-0.12762462f, -0.98839307f, -0.08240838f), 0.68914545f);
+
+        var result = new MeshCutter().Cut(bumpy, plane);
+
+        Assert.Equal(1, result.NegativeLoopCount);
+        Assert.Equal(1, result.PositiveLoopCount);
+        var cap = MeshChecks.SlotArea(result.Positive!, 1, -plane.Normal);
+        Assert.Equal(cap.Signed, cap.Unsigned, 1e-6);
+        Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, 1e-6f, manifold: false));
+    }
+
+    [Fact]
     public void OpenPlane_IsCutWithoutCaps()
     {
         var plane = Primitives.Plane(new Vector2(2f, 2f));

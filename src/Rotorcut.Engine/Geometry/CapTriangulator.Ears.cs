@@ -1,0 +1,228 @@
+using System.Runtime.CompilerServices;
+
+namespace Rotorcut.Engine.Geometry;
+
+internal sealed partial class CapTriangulator
+{
+    // Per slot: reflex (or flat) corner, and a stamp that outdates queued entries when its neighbours change.
+    private bool[] _isReflex = new bool[64];
+    private int[] _stamp = new int[64];
+    private int _stampCounter;
+
+    // Ears waiting to be clipped, oldest first: clipping them in that order spreads the triangles around the ring.
+    private int[] _queueSlot = new int[64];
+    private int[] _queueStamp = new int[64];
+    private int _queueHead;
+    private int _queueTail;
+
+    // Reflex corners bucketed in a grid over the ring's box, so an ear test looks only near its triangle.
+    private int[] _cellStart = new int[16];
+    private int[] _cellItems = new int[64];
+    private int _gridSize;
+    private double _gridMinX, _gridMinY, _gridScaleX, _gridScaleY;
+
+    // Corners that turned reflex after the grid was built (only rounding does that).
+    private int[] _late = new int[8];
+    private int _lateCount;
+
+    private void EnsureEarState(int slots)
+    {
+        ScratchArray.Ensure(ref _isReflex, slots);
+        ScratchArray.Ensure(ref _stamp, slots);
+        ScratchArray.Ensure(ref _cellItems, slots);
+    }
+
+    /// <summary>
+    /// Ear clipping of the ring through <paramref name="start"/>: convex corners wait in a queue and are tested
+    /// when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
+    /// With no ear left, a flat or the most convex corner is clipped.
+    /// </summary>
+    private void ClipEars(int start)
+    {
+        int count = 1;
+        for (int s = _next[start]; s != start && count <= _slotCount; s = _next[s])
+            count++;
+
+        int reflexCount = 0;
+        int slot = start;
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            _stamp[slot] = ++_stampCounter;
+            _isReflex[slot] = Cross(_prev[slot], slot, _next[slot]) <= _areaEpsilon;
+            if (_isReflex[slot])
+                reflexCount++;
+        }
+
+        BuildReflexGrid(start, count, reflexCount);
+        ScratchArray.Ensure(ref _queueSlot, 3 * count + 4);
+        ScratchArray.Ensure(ref _queueStamp, _queueSlot.Length);
+        _queueHead = _queueTail = 0;
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            if (!_isReflex[slot])
+                Enqueue(slot);
+        }
+
+        int live = start;
+        while (count > 3)
+        {
+            int ear;
+            if (_queueHead < _queueTail)
+            {
+                ear = _queueSlot[_queueHead];
+                bool current = _queueStamp[_queueHead++] == _stamp[ear];
+                if (!current || _isReflex[ear] || !IsEar(_prev[ear], ear, _next[ear]))
+                    continue;
+            }
+            else
+            {
+                ear = ForcedCorner(live, count);
+            }
+
+            int before = _prev[ear], after = _next[ear];
+            Emit(before, ear, after);
+            _next[before] = after;
+            _prev[after] = before;
+            _stamp[ear] = ++_stampCounter;
+            _isReflex[ear] = false;
+            count--;
+            live = after;
+            Refresh(before);
+            Refresh(after);
+        }
+
+        Emit(_prev[live], live, _next[live]);
+    }
+
+    private void Enqueue(int slot)
+    {
+        _queueSlot[_queueTail] = slot;
+        _queueStamp[_queueTail++] = _stamp[slot];
+    }
+
+    /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
+    private void Refresh(int slot)
+    {
+        _stamp[slot] = ++_stampCounter;
+        bool reflex = Cross(_prev[slot], slot, _next[slot]) <= _areaEpsilon;
+        if (reflex && !_isReflex[slot])
+        {
+            ScratchArray.Grow(ref _late, _lateCount + 1, _lateCount);
+            _late[_lateCount++] = slot;
+        }
+
+        _isReflex[slot] = reflex;
+        if (!reflex)
+            Enqueue(slot);
+    }
+
+    /// <summary>No proper ear left (rounding or a tangled ring): a flat corner, else the most convex one.</summary>
+    private int ForcedCorner(int start, int count)
+    {
+        int best = start;
+        double bestCross = double.NegativeInfinity;
+        int s = start;
+        for (int i = 0; i < count; i++, s = _next[s])
+        {
+            double cross = Cross(_prev[s], s, _next[s]);
+            if (Math.Abs(cross) <= _areaEpsilon)
+                return s;
+            if (cross > bestCross)
+            {
+                bestCross = cross;
+                best = s;
+            }
+        }
+
+        return best;
+    }
+
+    private void BuildReflexGrid(int start, int count, int reflexCount)
+    {
+        _lateCount = 0;
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        int slot = start;
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            minX = Math.Min(minX, _x[slot]);
+            minY = Math.Min(minY, _y[slot]);
+            maxX = Math.Max(maxX, _x[slot]);
+            maxY = Math.Max(maxY, _y[slot]);
+        }
+
+        int size = Math.Max(1, (int)Math.Sqrt(reflexCount));
+        _gridSize = size;
+        _gridMinX = minX;
+        _gridMinY = minY;
+        _gridScaleX = maxX > minX ? size / (maxX - minX) : 0;
+        _gridScaleY = maxY > minY ? size / (maxY - minY) : 0;
+        ScratchArray.Ensure(ref _cellStart, size * size + 1);
+        var cellStart = _cellStart.AsSpan(0, size * size + 1);
+        cellStart.Clear();
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            if (_isReflex[slot])
+                cellStart[Cell(_x[slot], _y[slot]) + 1]++;
+        }
+
+        for (int c = 0; c < size * size; c++)
+            cellStart[c + 1] += cellStart[c];
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            if (_isReflex[slot])
+                _cellItems[cellStart[Cell(_x[slot], _y[slot])]++] = slot;
+        }
+
+        for (int c = size * size; c > 0; c--)
+            cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
+    }
+
+    private int Cell(double x, double y) => CellRow(y) * _gridSize + CellColumn(x);
+
+    private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridSize - 1);
+
+    private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridSize - 1);
+
+    /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
+    private bool IsEar(int a, int b, int c)
+    {
+        var xs = _x;
+        var ys = _y;
+        double ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
+        int column0 = CellColumn(Math.Min(ax, Math.Min(bx, cx))), column1 = CellColumn(Math.Max(ax, Math.Max(bx, cx)));
+        int row0 = CellRow(Math.Min(ay, Math.Min(by, cy))), row1 = CellRow(Math.Max(ay, Math.Max(by, cy)));
+        var cellStart = _cellStart;
+        var items = _cellItems;
+        for (int row = row0; row <= row1; row++)
+        {
+            int end = cellStart[row * _gridSize + column1 + 1];
+            for (int k = cellStart[row * _gridSize + column0]; k < end; k++)
+            {
+                if (Blocks(items[k], a, c, ax, ay, bx, by, cx, cy))
+                    return false;
+            }
+        }
+
+        for (int k = 0; k < _lateCount; k++)
+        {
+            if (Blocks(_late[k], a, c, ax, ay, bx, by, cx, cy))
+                return false;
+        }
+
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Blocks(int p, int a, int c, double ax, double ay, double bx, double by, double cx, double cy)
+    {
+        double px = _x[p], py = _y[p];
+        // Inside or on the triangle (counter-clockwise), not one of its corners or a copy of one. One branch
+        // for the three sides: most corners tested lie outside, in no predictable pattern.
+        bool inside = ((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0)
+            & ((cx - bx) * (py - by) - (cy - by) * (px - bx) >= 0)
+            & ((ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= 0);
+        return inside && _isReflex[p] && p != a && p != c
+            && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
+    }
+}

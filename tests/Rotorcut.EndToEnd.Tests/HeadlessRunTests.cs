@@ -1,0 +1,91 @@
+using System.Text.Json;
+
+namespace Rotorcut.EndToEnd.Tests;
+
+public class HeadlessRunTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+
+    [Fact]
+    public void BotPlaysThreeLevels_InOrder_WithPointsCoinsSavedLevelAndAnalytics()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Start(dir.Path, Timeout, "--headless", "--bot", "--levels", "3", "--report", dir.File("r.json"));
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+
+        var states = run.StateLines.ToList();
+        Assert.Equal(3, states.Count(s => s == "LevelCompleted"));
+        Assert.DoesNotContain("LevelFailed", states);
+        Assert.Equal(["Menu", "Game", "Final", "LevelCompleted"], states.Take(4));
+
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var levels = report.RootElement.GetProperty("levels").EnumerateArray().ToList();
+        Assert.Equal(["Level_01", "Level_02", "Level_03"], levels.Select(l => l.GetProperty("scene").GetString()));
+        var coins = 0;
+        foreach (var level in levels)
+        {
+            Assert.True(level.GetProperty("points").GetInt32() > 0, $"no points in {level.GetProperty("scene")}");
+            var levelCoins = level.GetProperty("coins").GetInt32();
+            Assert.True(levelCoins > coins, "coins are credited on next level");
+            coins = levelCoins;
+            Assert.Equal(["Loading", "Menu", "Game", "Final", "LevelCompleted"],
+                level.GetProperty("states").EnumerateArray().Select(s => s.GetProperty("state").GetString()));
+        }
+        Assert.Equal(0, report.RootElement.GetProperty("allocations").GetProperty("bytes_per_frame_in_play").GetDouble());
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+        Assert.Equal(3, prefs.RootElement.GetProperty("LEVEL").GetInt32());
+        var events = File.ReadAllLines(dir.File("analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
+        Assert.Equal(["level_started_1", "level_completed_1", "level_started_2", "level_completed_2", "level_started_3", "level_completed_3"],
+            events.Where(e => e!.StartsWith("level_")).Take(6));
+    }
+
+    [Fact]
+    public void CrashBot_FailsTheFirstLevel()
+    {
+        using var dir = new TempDir();
+        var run = GameProcess.Start(dir.Path, Timeout, "--headless", "--bot=crash", "--levels", "1");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Contains("LevelFailed", run.StateLines);
+        Assert.Contains("level_failed_1", File.ReadAllText(dir.File("analytics.jsonl")));
+    }
+
+    [Fact]
+    public void CorruptSave_IsKeptAside_AndTheGameStartsFromDefaults()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("preferences.json"), "{\"LEVEL\": 2, \"COI");
+        var run = GameProcess.Start(dir.Path, Timeout, "--headless", "--frames", "120");
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Single(Directory.GetFiles(dir.Path, "preferences.json.corrupt-*"));
+        Assert.Contains("is corrupt", run.Output);
+        Assert.Contains("New Game State: Menu", run.Output);
+        // Defaults: level 1 was loaded, and the rewritten file is valid again.
+        Assert.Contains("level_started_1", File.ReadAllText(dir.File("analytics.jsonl")));
+    }
+
+    [Fact]
+    public void ContentError_ExitsWithCode1_NamingFileAndLine()
+    {
+        using var dir = new TempDir();
+        // A copy of the game whose boot scene is broken.
+        var copy = Path.Combine(dir.Path, "game");
+        CopyDirectory(AppContext.BaseDirectory, copy);
+        File.WriteAllText(Path.Combine(copy, "content", "scenes", "Boot.scene"), "{ \"objects\": [\n { \"name\": \"X\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
+        var run = GameProcess.StartCopy(dir.Path, Timeout, null, Path.Combine(copy, "Rotorcut.dll"), "--headless");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("scenes/Boot.scene:2", run.Errors);
+        Assert.Contains("unknown component type 'NoSuchThing'", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}
