@@ -40,14 +40,27 @@ public class ScreenSwitchingTests
         screens.World.Frame();
         Assert.Equal(InPlay, screens.Screens.Shown);
         Assert.Equal("0/4", screens.Screens.PointsLabel.Value);
-        Assert.Equal(0.5f, screens.Screens.ProgressBar.FillAmount, 4);
+        // The helicopter flies on during the frame.
+        Assert.Equal(0.5f, screens.Screens.ProgressBar.FillAmount, 2);
 
         screens.GameManager.OnPlayerReachedFinish();
-        screens.GameManager.Player.Transform.Position = new Vector3(0f, 0f, GameWorld.FINISH_Z * 1.2f);
         screens.World.Frame();
         Assert.Equal(GameState.Final, screens.World.State);
         Assert.Equal(InPlay, screens.Screens.Shown);
-        Assert.Equal(1f, screens.Screens.ProgressBar.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(1.25f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.75f, 0.75f)]
+    public void TheProgressBar_HoldsItsFillTo0To1(float progress, float fill)
+    {
+        using var screens = new ScreenWorld().ToGame();
+        screens.Screens.Switcher.Progress.Get<ProgressUI>()!.Setup(new FixedProgress(progress));
+
+        screens.World.Frame();
+
+        Assert.Equal(fill, screens.Screens.ProgressBar.FillAmount);
     }
 
     [Theory]
@@ -188,6 +201,8 @@ public class ScreenSwitchingTests
         Assert.True(screens.Screens.StartButton.Interactable);
         Assert.Equal(["Menu", "Game"], screens.World.LoggedStates());
     }
+
+    private sealed record FixedProgress(float ProgressPercentage) : IProgressUIProvider;
 
     private static void End(ScreenWorld screens, bool won)
     {
