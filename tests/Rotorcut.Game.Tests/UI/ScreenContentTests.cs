@@ -58,6 +58,10 @@ public sealed class ScreenContentTests : IDisposable
               { "name": "Safe", "components": [ { "type": "UiRect" }, { "type": "SafeArea" } ] },
               { "name": "Sky", "components": [ { "type": "RawImage" }, { "type": "VerticalBackgroundGradient", "_colorTop": "#87CEEB", "_colorBottom": [1, 1, 1, 1] } ] },
               { "name": "Feedback", "components": [ { "type": "Text" }, { "type": "FeedbackUI", "_feedbackText": "Widgets/Feedback" } ] },
+              { "name": "Unit", "components": [ { "type": "Health", "_hp": 3, "_currentHp": 3 } ] },
+              { "name": "HpBar", "components": [ { "type": "HealthBar", "_health": "Widgets/Unit", "_hpForegroundImage": "Widgets/HpBar/Fill",
+                  "_rootObject": "Widgets/HpBar", "_faceCamera": false, "_showWhenFullHp": false, "_showWhenNoHp": true } ],
+                "children": [ { "name": "Fill", "components": [ { "type": "Image", "Fill": "Horizontal" } ] } ] },
               { "name": "Events", "components": [ { "type": "Animator" }, { "type": "AnimatorEventReceiver",
                   "OnAnimationEventReceived": { "Bindings": [ { "Target": "Widgets/Feedback", "Component": "FeedbackUI", "Method": "SetText", "Argument": "String", "StringArgument": "pop" } ] } } ] },
               { "name": "FPS", "components": [ { "type": "FPSCounter", "frameRange": 30 },
@@ -113,6 +117,9 @@ public sealed class ScreenContentTests : IDisposable
         Assert.Equal([50, 30, 0], coloring.Select(c => c.minimumFPS));
         Assert.Equal(Color.Green, coloring[0].color);
         Assert.Equal(30, Find(roots, "Widgets/FPS").Get<FPSCounter>()!.frameRange);
+        var healthBar = Find(roots, "Widgets/HpBar").Get<HealthBar>()!;
+        Assert.Same(Find(roots, "Widgets/Unit").Get<Health>(), Setting(healthBar, "_health"));
+        Assert.Equal((false, false, true), ((bool)Setting(healthBar, "_faceCamera")!, (bool)Setting(healthBar, "_showWhenFullHp")!, (bool)Setting(healthBar, "_showWhenNoHp")!));
         Assert.Single(Find(roots, "Widgets/Events").Get<AnimatorEventReceiver>()!.OnAnimationEventReceived.Bindings);
         var board = Find(roots, "Leaderboard").Get<Leaderboard>()!;
         Assert.Equal("LeaderboardRow", ((Template)Setting(board, "_item")!).Name);
