@@ -13,6 +13,7 @@ public partial class SliceableObject
         var anyCut = false;
         foreach (var cut in cuts) anyCut |= cut.Result.IsCut && cut.IsCurrent;
         if (!anyCut) return SliceResult.NotCut;
+        Interlocked.Increment(ref s_piecesBuilt);
 
         var original = SceneObject;
         var positive = CopyOf(original, original.Name + " (piece)");

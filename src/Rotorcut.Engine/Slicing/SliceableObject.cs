@@ -21,6 +21,11 @@ namespace Rotorcut.Engine.Slicing;
 /// </summary>
 public partial class SliceableObject : Component
 {
+    private static long s_piecesBuilt;
+
+    /// <summary>Cuts whose pieces were built, process-wide (the run report leaves those frames out of its allocation figure).</summary>
+    public static long CutsCompleted => Interlocked.Read(ref s_piecesBuilt);
+
     /// <summary>Material of the cut faces; null: each surface's own material, darker.</summary>
     public Material? InsideMaterial;
 

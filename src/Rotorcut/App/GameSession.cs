@@ -17,7 +17,10 @@ public static class GameSession
             DeterministicLoading = options.Headless,
         });
         using var tracker = new LevelTracker(host);
-        var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off);
+        var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
+        {
+            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted,
+        };
         if (options.Bot != BotMode.Off)
         {
             var autopilot = new Autopilot(host, options.Bot, tracker, host.Input.Source);
