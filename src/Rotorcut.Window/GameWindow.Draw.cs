@@ -1,0 +1,45 @@
+using Raylib_cs;
+using Rotorcut.Engine.Loop;
+using Rotorcut.Window.Input;
+using Rotorcut.Window.Pause;
+using Rotorcut.Window.Rendering;
+using Rotorcut.Window.Ui;
+using EngineCamera = Rotorcut.Engine.Rendering.Camera;
+
+namespace Rotorcut.Window;
+
+/// <summary>Drawing one frame: the main camera's scene, then the screen canvases, then the pause overlay.</summary>
+public sealed partial class GameWindow
+{
+    private static readonly Color NoCamera = new(18, 20, 26, 255);
+
+    /// <summary>Draws everything into the current target (the window or a screenshot's render texture).</summary>
+    private void DrawFrame(EngineHost host, int width, int height)
+    {
+        _collector.Collect(host);
+        if (_collector.MainCamera is { } camera) DrawScene(host, camera, width, height);
+        else Raylib.ClearBackground(NoCamera);
+
+        UiRenderer.Begin2D(width, height);
+        _ui.DrawOverlays(host, height, _frame);
+        if (_pause.IsPaused)
+        {
+            var layout = PauseLayout.For(width, height);
+            var mouse = DesktopInput.MouseInWindowPixels();
+            PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse));
+        }
+        UiRenderer.End2D();
+        _textures.Sweep(_frame);
+    }
+
+    /// <summary>The 3D pass from <paramref name="camera"/>: meshes, particles, world canvases; the collector must be current.</summary>
+    private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        _scene.Begin(camera, width, height);
+        _scene.DrawMeshes(_collector, t.Position, _frame);
+        _particles.Draw(host, t.Right, t.Up);
+        _ui.DrawWorldCanvases(host, _frame);
+        SceneRenderer.End();
+    }
+}

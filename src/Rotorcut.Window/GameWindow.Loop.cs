@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.UI;
+using Rotorcut.Window.Input;
+using Rotorcut.Window.Pause;
+
+namespace Rotorcut.Window;
+
+/// <summary>The loop: window events, input, one engine frame, drawing, the observer, pacing.</summary>
+public sealed partial class GameWindow
+{
+    /// <summary>The first frame after a resume or a return of focus runs at most this long, seconds.</summary>
+    private const float RESUME_FRAME = 1f / 60f;
+
+    private readonly FramePacer _pacer = new();
+    private readonly KeyTaps _taps = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _cursorShown = true;
+    private bool _hadFocus;
+    private bool _focused;
+    private bool _clampNextFrame;
+
+    /// <summary>
+    /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
+    /// <paramref name="observer"/> says stop. Each frame: window keys and focus, input, the host's frame,
+    /// drawing, then <see cref="IRunObserver.AfterFrame"/> with the frame interval and the work time
+    /// (updating and drawing, without the buffer swap that waits for the display).
+    /// A host without an input source reads <see cref="Input"/>; a source it already has is kept.
+    /// </summary>
+    public void Run(EngineHost host, IRunObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(observer);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _host = host;
+        // A source already there (a bot wrapping this window's input) stays; it reads the window through Input.
+        var installed = host.Input.Source is null;
+        if (installed) host.Input.Source = _input;
+        _textures.ContentRoot = host.ContentRoot;
+        // A desktop window has no notches: the safe area is the whole window.
+        Screen.ResetSafeArea();
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                _pacer.BeginFrame();
+                RunOneFrame(host);
+                observer.AfterFrame(_pacer.Interval, _pacer.WorkSeconds);
+                if (observer.ShouldStop || AppInfo.IsQuitRequested) break;
+                _pacer.WaitForNextFrame();
+            }
+        }
+        finally
+        {
+            if (_pause.IsPaused) TogglePause(host);
+            if (installed && ReferenceEquals(host.Input.Source, _input)) host.Input.Source = null;
+            _host = null;
+        }
+    }
+
+    private void RunOneFrame(EngineHost host)
+    {
+        int width = PixelWidth, height = PixelHeight;
+        Screen.SetSize(width, height);
+        ApplyAppSettings();
+        _taps.Poll();
+        HandleWindowKeys();
+        HandleFocus();
+        HandlePause(host, width, height);
+
+        var delta = (float)_pacer.Interval;
+        if (_clampNextFrame)
+        {
+            delta = MathF.Min(delta, RESUME_FRAME);
+            _clampNextFrame = false;
+        }
+        _input.Poll(delta, new Vector2(width, height), _pause.IsPaused, _taps);
+        if (_input.StartPressed) TogglePause(host);
+        host.RunFrame(delta);
+        _audio?.Update();
+
+        _frame++;
+        Raylib.BeginDrawing();
+        DrawFrame(host, width, height);
+        _pacer.EndWork();
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyAppSettings()
+    {
+        var rate = AppInfo.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            _pacer.SetTargetFrameRate(rate);
+            // An unlimited rate also lifts the display's sync, where the driver lets us.
+            if (rate > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        var cursor = AppInfo.CursorVisible || _pause.IsPaused;
+        if (cursor == _cursorShown) return;
+        _cursorShown = cursor;
+        if (cursor) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (_taps.WasPressed(KeyboardKey.F11) || (alt && _taps.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Focus lost and regained is the app hidden and shown. Until the window has had focus once nothing
+    /// is reported: a virtual display without a window manager may never give it.
+    /// </summary>
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (focused)
+        {
+            if (_hadFocus) _clampNextFrame = true;
+            _hadFocus = true;
+            AppInfo.Current.NotifyVisibility(true);
+        }
+        else if (_hadFocus)
+        {
+            AppInfo.Current.NotifyVisibility(false);
+        }
+    }
+
+    private void HandlePause(EngineHost host, int width, int height)
+    {
+        if (_taps.WasPressed(KeyboardKey.Escape)) TogglePause(host);
+        if (!_pause.IsPaused) return;
+        _pause.Hold(host.Clock);
+        var layout = PauseLayout.For(width, height);
+        var action = _pause.Pointer(layout, DesktopInput.MouseInWindowPixels(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (action == PauseAction.Resume) TogglePause(host);
+        else if (action == PauseAction.Quit) AppInfo.Quit();
+    }
+
+    private void TogglePause(EngineHost host)
+    {
+        _pause.Toggle(host.Clock);
+        _audio?.SetPaused(_pause.IsPaused);
+        if (!_pause.IsPaused) _clampNextFrame = true;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorcut.Window.Ui;
+
+namespace Rotorcut.Window.Pause;
+
+/// <summary>Draws the pause overlay: the frame dimmed, a panel with "Paused", and the Resume and Quit buttons.</summary>
+internal static unsafe class PauseOverlay
+{
+    private static readonly Color Dim = new(0, 0, 0, 140);
+    private static readonly Color Panel = new(28, 34, 48, 235);
+    private static readonly Color Button = new(62, 120, 200, 255);
+    private static readonly Color ButtonHover = new(84, 146, 230, 255);
+    private static readonly Color ButtonPressed = new(44, 92, 160, 255);
+    private static readonly Color Label = new(245, 245, 250, 255);
+
+    public static void Draw(FontSet fonts, PauseLayout layout, int width, int height, PauseAction hovered, PauseAction pressed)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, Dim);
+        Raylib.DrawRectangleRounded(layout.Panel, 0.08f, 8, Panel);
+        fixed (byte* title = "Paused\0"u8) Centred(fonts, title, layout.Title, 52f * layout.Scale);
+        DrawButton(fonts, layout.Resume, layout.Scale, PauseAction.Resume, hovered, pressed);
+        DrawButton(fonts, layout.Quit, layout.Scale, PauseAction.Quit, hovered, pressed);
+    }
+
+    private static void DrawButton(FontSet fonts, Rectangle r, float scale, PauseAction which, PauseAction hovered, PauseAction pressed)
+    {
+        var color = pressed == which ? ButtonPressed : hovered == which ? ButtonHover : Button;
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, color);
+        if (which == PauseAction.Resume)
+        {
+            fixed (byte* label = "Resume\0"u8) Centred(fonts, label, r, 32f * scale);
+        }
+        else
+        {
+            fixed (byte* label = "Quit\0"u8) Centred(fonts, label, r, 32f * scale);
+        }
+    }
+
+    private static void Centred(FontSet fonts, byte* text, Rectangle r, float size)
+    {
+        var measured = fonts.Measure(text, size);
+        var position = new Vector2(MathF.Round(r.X + (r.Width - measured.X) * 0.5f), MathF.Round(r.Y + (r.Height - size) * 0.5f));
+        fonts.Draw(text, position, size, Label);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorcut.Engine.Geometry;
+using Rotorcut.Engine.Rendering;
+using EngineCamera = Rotorcut.Engine.Rendering.Camera;
+using EngineMaterial = Rotorcut.Engine.Rendering.Material;
+
+namespace Rotorcut.Window.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame from one camera: opaque mesh slots first, then transparent ones from
+/// far to near without writing depth, then whatever the caller adds in world space (world canvases,
+/// billboards) while the camera's matrices are still set. Boxes outside the view are skipped.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CULL_FACE_FRONT = 0;
+    private const int CULL_FACE_BACK = 1;
+
+    /// <summary>Used when the scene has no light: from above, slightly from the front and the left.</summary>
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly List<TransparentDraw> _transparent = new(64);
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
+    public SceneRenderer(TextureCache textures) => _textures = textures;
+
+    public int UploadedMeshCount => _meshes.Count;
+
+    /// <summary>The camera's matrices for the current draw (row-vector convention).</summary>
+    public Matrix4x4 View { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>Opens the 3D pass: clears to the camera's colour and sets its matrices; close with <see cref="End"/>.</summary>
+    public void Begin(EngineCamera camera, int width, int height)
+    {
+        var t = camera.Transform;
+        View = ViewMath.View(t.Position, t.Rotation);
+        Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
+        Raylib.ClearBackground(ColorBytes.ToRaylib(camera.ClearColor with { A = 1f }));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Draws the collected mesh renderers under the first collected light.</summary>
+    public void DrawMeshes(SceneCollector scene, Vector3 cameraPosition, long frame)
+    {
+        ApplyLight(scene.Lights);
+        var frustum = Frustum.From(View * Projection);
+        _transparent.Clear();
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh!;
+            var model = renderer.Transform.LocalToWorld;
+            var bounds = WorldBounds(mesh, model);
+            if (!frustum.Intersects(bounds)) continue;
+            var gpu = _meshes.Get(mesh, frame);
+            for (var p = 0; p < gpu.Parts.Length; p++)
+            {
+                var material = renderer.MaterialFor(gpu.Slots[p]);
+                if (material.Color.A < 0.999f)
+                {
+                    var distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+                    _transparent.Add(new TransparentDraw(gpu.Parts[p], material, model, distance));
+                    continue;
+                }
+                DrawPart(gpu.Parts[p], material, model);
+            }
+        }
+        if (_transparent.Count > 0) DrawTransparent();
+        _meshes.Sweep(frame);
+    }
+
+    /// <summary>Closes the 3D pass and restores raylib's 2D state.</summary>
+    public static void End() => Raylib.EndMode3D();
+
+    private void DrawTransparent()
+    {
+        _transparent.Sort(FarFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var draw in _transparent) DrawPart(draw.Mesh, draw.Material, draw.Model);
+        Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    private void DrawPart(Mesh mesh, EngineMaterial material, Matrix4x4 model)
+    {
+        var texture = material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
+        _shader.SetSurface(ColorBytes.ToRaylib(material.Color), texture, material.Unlit);
+        // A mirroring transform turns every triangle's winding around.
+        var mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CULL_FACE_FRONT);
+        Raylib.DrawMesh(mesh, _shader.Material, ViewMath.ToRaylib(model));
+        if (mirrored) Rlgl.SetCullFace(CULL_FACE_BACK);
+    }
+
+    private void ApplyLight(List<Light> lights)
+    {
+        if (lights.Count == 0)
+        {
+            _shader.SetLight(DefaultLightDirection, new Vector3(0.75f), new Vector3(0.45f, 0.45f, 0.5f));
+            return;
+        }
+        var light = lights[0];
+        var direction = light.Transform.Forward;
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
+        var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
+        _shader.SetLight(direction, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+    }
+
+    /// <summary>The world box of a mesh's local box under <paramref name="m"/>.</summary>
+    internal static Bounds WorldBounds(MeshData mesh, Matrix4x4 m)
+    {
+        var local = mesh.Bounds;
+        var e = local.Extents;
+        var center = Vector3.Transform(local.Center, m);
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(center, extents);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
