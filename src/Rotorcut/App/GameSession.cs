@@ -43,8 +43,6 @@ public static class GameSession
             window.Run(host, monitor);
         }
 
-        // The button that ended the last counted level already brought back a boot scene: that play is not the run's.
-        tracker.DropPlayWithoutLevel();
         tracker.CloseCurrent();
         var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
         if (options.ReportFile is { } report)

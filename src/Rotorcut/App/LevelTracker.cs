@@ -79,14 +79,6 @@ public sealed class LevelTracker : IDisposable
         Current.Closed = true;
     }
 
-    /// <summary>Forgets the current play if its level scene has not loaded (the run ended as its boot scene came up).</summary>
-    public void DropPlayWithoutLevel()
-    {
-        if (Current is null || Current.Scene.Length > 0) return;
-        Levels.Remove(Current);
-        Current = null;
-    }
-
     public int ClosedEndedCount => Levels.Count(l => l.Ended && l.Closed);
 
     public void Dispose()
