@@ -100,12 +100,11 @@ public sealed partial class EngineHost : IDisposable
 
     internal void ForgetKept(SceneObject obj) => KeptScene.RemoveRoot(obj);
 
-    /// <summary>The scenes to search: loaded scenes in load order, then the kept objects.</summary>
-    internal IEnumerable<Scene> SearchOrder()
-    {
-        foreach (var scene in Scenes.LoadedScenes) yield return scene;
-        yield return KeptScene;
-    }
+    /// <summary>How many scenes a search visits: the loaded scenes in load order, then the kept objects.</summary>
+    internal int SearchSceneCount => Scenes.LoadedScenes.Count + 1;
+
+    /// <summary>The scene a search visits at <paramref name="index"/> (indexed, so searches allocate nothing).</summary>
+    internal Scene SearchScene(int index) => index < Scenes.LoadedScenes.Count ? Scenes.LoadedScenes[index] : KeptScene;
 
     public void Dispose()
     {

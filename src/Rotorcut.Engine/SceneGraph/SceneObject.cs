@@ -111,9 +111,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = Get<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.SceneObject.GetInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).SceneObject.GetInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -124,7 +124,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetAll(results);
-        foreach (var child in Transform.Children) child.SceneObject.GetAllInChildren(results, includeInactive);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.GetAllInChildren(results, includeInactive);
     }
 
     public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class

@@ -10,10 +10,12 @@ public static class SceneQuery
     {
         var host = EngineHost.Current;
         if (host is null) return null;
-        foreach (var scene in host.SearchOrder())
+        for (var s = 0; s < host.SearchSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = host.SearchScene(s).RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 if (root.IsDestroyed || root.PendingDestroy) continue;
                 var found = root.GetInChildren<T>();
                 if (found is not null) return found;
@@ -26,16 +28,24 @@ public static class SceneQuery
     public static List<T> FindAll<T>() where T : class
     {
         var results = new List<T>();
+        FindAll(results);
+        return results;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> on active objects to <paramref name="results"/>.</summary>
+    public static void FindAll<T>(List<T> results) where T : class
+    {
         var host = EngineHost.Current;
-        if (host is null) return results;
-        foreach (var scene in host.SearchOrder())
+        if (host is null) return;
+        for (var s = 0; s < host.SearchSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = host.SearchScene(s).RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 if (!root.IsDestroyed && !root.PendingDestroy) root.GetAllInChildren(results);
             }
         }
-        return results;
     }
 
     /// <summary>Active objects whose tag is <paramref name="tag"/>.</summary>
@@ -43,9 +53,10 @@ public static class SceneQuery
     {
         var host = EngineHost.Current;
         if (host is null) return;
-        foreach (var scene in host.SearchOrder())
+        for (var s = 0; s < host.SearchSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects) CollectTagged(root, tag, results);
+            var roots = host.SearchScene(s).RootObjects;
+            for (var r = 0; r < roots.Count; r++) CollectTagged(roots[r], tag, results);
         }
     }
 
@@ -61,11 +72,12 @@ public static class SceneQuery
     {
         var host = EngineHost.Current;
         if (host is null) return null;
-        foreach (var scene in host.SearchOrder())
+        for (var s = 0; s < host.SearchSceneCount; s++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = host.SearchScene(s).RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var found = FirstTagged(root, tag);
+                var found = FirstTagged(roots[r], tag);
                 if (found is not null) return found;
             }
         }
@@ -76,16 +88,16 @@ public static class SceneQuery
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed || obj.PendingDestroy) return;
         if (obj.CompareTag(tag)) results.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectTagged(child.SceneObject, tag, results);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) CollectTagged(obj.Transform.GetChild(i).SceneObject, tag, results);
     }
 
     private static SceneObject? FirstTagged(SceneObject obj, string tag)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed || obj.PendingDestroy) return null;
         if (obj.CompareTag(tag)) return obj;
-        foreach (var child in obj.Transform.Children)
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var found = FirstTagged(child.SceneObject, tag);
+            var found = FirstTagged(obj.Transform.GetChild(i).SceneObject, tag);
             if (found is not null) return found;
         }
         return null;

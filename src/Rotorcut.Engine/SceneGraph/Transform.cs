@@ -22,7 +22,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>Children in hierarchy order (the order they were added or loaded).</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public TransformChildren Children => new(_children);
 
     public int ChildCount => _children.Count;
 

@@ -1,6 +1,7 @@
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Window;
 
 namespace Rotorcut.App;
 
@@ -17,23 +18,29 @@ public static class GameSession
             DeterministicLoading = options.Headless,
         });
         using var tracker = new LevelTracker(host);
-        var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off);
-        if (options.Bot != BotMode.Off)
+        var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
         {
-            var autopilot = new Autopilot(host, options.Bot, tracker, host.Input.Source);
-            host.Input.Source = autopilot;
-            monitor.OnAfterFrame(autopilot.AfterFrame);
-        }
-
+            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted,
+        };
         host.Scenes.Load(startIndex);
         if (options.Headless)
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
+            AttachBot(options, host, tracker, monitor, inner: null);
             HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
         }
         else
         {
-            throw new WindowUnavailableException("The window backend is not available in this build; use --headless.");
+            if (!DisplayEnvironment.IsAvailable(out var reason))
+                throw new WindowUnavailableException($"{reason} Use --headless to run without a window, or run under xvfb-run.");
+            using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            host.Input.Source = window.Input;
+            AttachBot(options, host, tracker, monitor, window.Input);
+            var screenshots = new ScreenshotScheduler(host, options.Screenshots, tracker, window.SaveScreenshot);
+            monitor.OnAfterFrame(screenshots.AfterFrame);
+            monitor.HasPendingWork = () => screenshots.HasPending;
+            if (options.Frames is { } frames) monitor.OnAfterFrame(() => { if (host.Clock.FrameCount >= frames) AppInfo.Quit(); });
+            window.Run(host, monitor);
         }
 
         tracker.CloseCurrent();
@@ -44,5 +51,13 @@ public static class GameSession
             Log.Info($"Report written to {Path.GetFullPath(report)}");
         }
         return exit;
+    }
+
+    private static void AttachBot(CommandLine options, EngineHost host, LevelTracker tracker, RunMonitor monitor, Engine.Input.IInputSource? inner)
+    {
+        if (options.Bot == BotMode.Off) return;
+        var autopilot = new Autopilot(host, options.Bot, tracker, inner);
+        host.Input.Source = autopilot;
+        monitor.OnAfterFrame(autopilot.AfterFrame);
     }
 }

@@ -1,0 +1,21 @@
+using KorvoGameKitUI.Leaderboards;
+using Rotorcut.Engine.Content;
+using Rotorcut.Engine.SceneGraph;
+using Rotorcut.Engine.UI;
+
+namespace KorvoGameKitUI.Example;
+
+/// <summary>Two buttons that show the leaderboard, plainly or after adding points; its close button closes it.</summary>
+public class LeaderboardExample : Component
+{
+    [Setting] private Button _showLeaderboard = null!;
+    [Setting] private Button _showLeaderboardIncrement = null!;
+    [Setting] private Leaderboard _leaderboard = null!;
+
+    protected override void OnFirstFrame()
+    {
+        _showLeaderboard.OnClick.AddListener(_leaderboard.ShowLeaderBoard);
+        _showLeaderboardIncrement.OnClick.AddListener(_leaderboard.ShowLeaderBoardIncrement);
+        _leaderboard.onClose.AddListener(_leaderboard.Close);
+    }
+}
