@@ -26,6 +26,12 @@ internal sealed class GameWorld : IDisposable
     public static readonly Vector3 VictorySpawnPosition = new(0f, 3f, 10f);
 
     public GameWorld(bool developmentBuild, params SceneSpec[] scenes)
+        : this(null, developmentBuild, scenes)
+    {
+    }
+
+    /// <param name="contentRoot">Where animators and sprites are read from; the sandbox's data folder when null.</param>
+    public GameWorld(string? contentRoot, bool developmentBuild, params SceneSpec[] scenes)
     {
         Sandbox = new Sandbox(developmentBuild);
         var builds = scenes.ToDictionary(
@@ -34,7 +40,7 @@ internal sealed class GameWorld : IDisposable
         Factory = new CodeSceneFactory(builds);
         Host = new EngineHost(new EngineOptions
         {
-            ContentRoot = Sandbox.DataPath,
+            ContentRoot = contentRoot ?? Sandbox.DataPath,
             SceneFactory = Factory,
             Build = new BuildList(scenes.Select(s => $"scenes/{s.Name}.scene")),
             DeterministicLoading = true,
