@@ -26,7 +26,7 @@ public sealed partial class FilePreferenceStore
             string? backupProblem = null;
             if (File.Exists(BackupPath) && TryRead(BackupPath, out backupProblem))
             {
-                _dirty = true;
+                IsDirty = true;
                 Log.Error($"Preferences file \"{FilePath}\" is corrupt ({problem}); {setAside}; restored the backup \"{BackupPath}\".");
                 return;
             }
@@ -38,7 +38,7 @@ public sealed partial class FilePreferenceStore
             return;
         if (TryRead(BackupPath, out var missingBackupProblem))
         {
-            _dirty = true;
+            IsDirty = true;
             Log.Warning($"Preferences file \"{FilePath}\" is missing; restored the backup \"{BackupPath}\".");
             return;
         }
@@ -47,7 +47,7 @@ public sealed partial class FilePreferenceStore
 
     private bool TryRead(string path, [NotNullWhen(false)] out string? problem)
     {
-        _values.Clear();
+        Entries.Clear();
         byte[] bytes;
         try
         {
@@ -58,9 +58,9 @@ public sealed partial class FilePreferenceStore
             problem = $"unreadable: {e.Message}";
             return false;
         }
-        if (PreferenceFile.TryParse(bytes, _values, out problem))
+        if (PreferenceFile.TryParse(bytes, Entries, out problem))
             return true;
-        _values.Clear();
+        Entries.Clear();
         return false;
     }
 

@@ -7,13 +7,11 @@ namespace Rotorcut.Engine.Platform;
 /// A file that cannot be read is moved aside and the backup or the defaults are used (see the load rules in
 /// FilePreferenceStore.Load.cs). Main thread only.
 /// </summary>
-public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
+public sealed partial class FilePreferenceStore : PreferenceValues, IDisposable
 {
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
-    private bool _dirty;
     private bool _flushFailing;
 
     // Whether the file on disk is one this store loaded or wrote, and so worth keeping as the backup.
@@ -48,46 +46,16 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Where the unusable file was moved at load; null when nothing was moved.</summary>
     public string? SetAsidePath { get; private set; }
 
-    public bool IsDirty => _dirty;
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.GetValueOrDefault(key, defaultValue);
-    }
-
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
-            return;
-        _values[key] = value;
-        _dirty = true;
-    }
-
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return _values.ContainsKey(key);
-    }
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key))
-            _dirty = true;
-    }
-
     /// <summary>
     /// Writes every value now. A failed write is logged once (until a write succeeds again) and leaves the store
     /// dirty, so the next end of frame tries again.
     /// </summary>
-    public void Flush()
+    public override void Flush()
     {
         try
         {
-            PreferenceFile.WriteAtomically(FilePath, BackupPath, backUpOld: _fileIsSound, _values);
-            _dirty = false;
+            PreferenceFile.WriteAtomically(FilePath, BackupPath, backUpOld: _fileIsSound, Entries);
+            IsDirty = false;
             _fileIsSound = true;
             _flushFailing = false;
         }
@@ -97,14 +65,6 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
                 Log.Error($"Could not write the preferences file \"{FilePath}\": {e.Message}");
             _flushFailing = true;
         }
-    }
-
-    public bool FlushIfDirty()
-    {
-        if (!_dirty)
-            return false;
-        Flush();
-        return !_dirty;
     }
 
     /// <summary>Writes what changed since the last write.</summary>

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
-/// The scene's surface shader: texture × material colour × vertex colour, lit by one directional light
-/// (Lambert) plus ambient light; unlit materials keep their full colour. Owns the raylib material the
-/// scene draws with (its diffuse map is rewritten before every draw) and the shader inside it.
+/// The scene's surface shader, always drawn instanced: texture × tint × vertex colour, lit by one
+/// directional light (Lambert) plus ambient light; unlit materials keep their full colour. Each
+/// instance's tint travels in the last row of its model matrix (always 0, 0, 0, 1 for the affine
+/// transforms the scene has), which the vertex shader reads and then restores. Owns the raylib
+/// material the scene draws with (its diffuse map is rewritten before every draw) and its shader.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -16,19 +18,29 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor * tint;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         }
         """;
+
+    // Raylib 5.5 finds the instance matrix attribute under the model-matrix slot; later versions under their own.
+    private const int LOC_MATRIX_MODEL = (int)ShaderLocationIndex.MatrixModel;
+    private const int LOC_VERTEX_INSTANCE_TX = 29;
 
     private const string FRAGMENT = """
         #version 330
@@ -66,6 +78,9 @@ internal sealed unsafe class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
+        var instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[LOC_MATRIX_MODEL] = instance;
+        shader.Locs[LOC_VERTEX_INSTANCE_TX] = instance;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
     }
@@ -81,11 +96,11 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Sets what the next draw uses: tint, texture (the default white one when none) and lighting.</summary>
-    public void SetSurface(Color tint, Texture2D texture, bool unlit)
+    /// <summary>Sets what the next draw uses: texture (the default white one when none) and lighting.</summary>
+    public void SetSurface(Texture2D texture, bool unlit)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = tint;
+        map->Color = Color.White;
         map->Texture = texture;
         var value = unlit ? 1 : 0;
         if (value == _unlitValue) return;

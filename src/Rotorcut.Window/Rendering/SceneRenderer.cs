@@ -8,15 +8,13 @@ using EngineMaterial = Rotorcut.Engine.Rendering.Material;
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame from one camera: opaque mesh slots first, then transparent ones from
-/// far to near without writing depth, then whatever the caller adds in world space (world canvases,
-/// billboards) while the camera's matrices are still set. Boxes outside the view are skipped.
+/// Draws the 3D part of a frame from one camera: opaque mesh slots first, instanced by mesh, texture and
+/// lighting, then see-through ones one by one from far to near without writing depth, then whatever the
+/// caller adds in world space (world canvases, billboards) while the camera's matrices are still set.
+/// Boxes outside the view are skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const int CULL_FACE_FRONT = 0;
-    private const int CULL_FACE_BACK = 1;
-
     /// <summary>Used when the scene has no light: from above, slightly from the front and the left.</summary>
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
@@ -24,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly List<TransparentDraw> _transparent = new(64);
+    private readonly InstanceBatches _batches = new();
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -78,9 +78,10 @@ internal sealed class SceneRenderer : IDisposable
                     _transparent.Add(new TransparentDraw(gpu.Parts[p], material, model, distance));
                     continue;
                 }
-                DrawPart(gpu.Parts[p], material, model);
+                _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, material.Color.ToVector4());
             }
         }
+        _batches.Flush(_shader);
         if (_transparent.Count > 0) DrawTransparent();
         _meshes.Sweep(frame);
     }
@@ -92,21 +93,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         _transparent.Sort(FarFirst);
         Rlgl.DisableDepthMask();
-        foreach (var draw in _transparent) DrawPart(draw.Mesh, draw.Material, draw.Model);
+        foreach (var draw in _transparent)
+        {
+            _single[0] = InstanceGroup.Pack(draw.Model, draw.Material.Color.ToVector4());
+            InstanceBatches.Draw(_shader, draw.Mesh, TextureOf(draw.Material), draw.Material.Unlit, draw.Model.GetDeterminant() < 0f, _single, 1);
+        }
         Rlgl.EnableDepthMask();
         _transparent.Clear();
     }
 
-    private void DrawPart(Mesh mesh, EngineMaterial material, Matrix4x4 model)
-    {
-        var texture = material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
-        _shader.SetSurface(ColorBytes.ToRaylib(material.Color), texture, material.Unlit);
-        // A mirroring transform turns every triangle's winding around.
-        var mirrored = model.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.SetCullFace(CULL_FACE_FRONT);
-        Raylib.DrawMesh(mesh, _shader.Material, ViewMath.ToRaylib(model));
-        if (mirrored) Rlgl.SetCullFace(CULL_FACE_BACK);
-    }
+    private Texture2D TextureOf(EngineMaterial material) =>
+        material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
 
     private void ApplyLight(List<Light> lights)
     {

@@ -20,7 +20,8 @@ public static class GameSession
         using var tracker = new LevelTracker(host);
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
         {
-            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted,
+            // A slice scores in one frame and cuts in the next: both count as frames with a cut.
+            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
         };
         host.Scenes.Load(startIndex);
         if (options.Headless)

@@ -16,6 +16,8 @@ public static class RunReport
         json.WriteStartArray("levels");
         foreach (var level in levels)
         {
+            // A play cut short by the end of the run before its level scene arrived tells nothing.
+            if (level.Scene.Length == 0 && !level.Ended) continue;
             json.WriteStartObject();
             json.WriteString("scene", level.Scene);
             json.WriteStartArray("states");

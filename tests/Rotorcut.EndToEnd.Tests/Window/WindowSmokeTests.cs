@@ -1,3 +1,4 @@
+using Rotorcut.Engine.Audio;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
@@ -16,6 +17,17 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private const string SCENE = "scenes/Smoke.scene";
+
+    /// <summary>Every effect, some overlapping, and the rotor loop rising in pitch; silent where there is no device.</summary>
+    private static void PlaySounds(int frame)
+    {
+        if (frame is 60 or 62 or 64) Sound.Play(Sound.SLICE);
+        if (frame == 90) Sound.Play(Sound.EXPLOSION, 0.8f);
+        if (frame is >= 120 and < 200 && frame % 8 == 0) Sound.Play(Sound.COIN, 0.6f, 1f + (frame - 120) / 160f);
+        if (frame == 210) Sound.Play(Sound.CLICK);
+        if (frame is >= 220 and < 380) Sound.SetLoop(Sound.ROTOR, true, 0.7f, 0.8f + (frame - 220) / 200f);
+        if (frame == 380) Sound.SetLoop(Sound.ROTOR, false);
+    }
 
     private static Camera FindCamera(EngineHost host) =>
         host.Scenes.LoadedScenes[0].RootObjects.Select(o => o.Get<Camera>()).First(c => c is not null)!;
@@ -47,6 +59,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
                 EachFrame = frame =>
                 {
                     if (frame == 50) captured = CameraCapture.TryCapture(FindCamera(host), 320, 180, capture);
+                    PlaySounds(frame);
                 },
             };
 
