@@ -66,17 +66,19 @@ public class HeadlessRunTests
         Assert.Contains("level_started_1", File.ReadAllText(dir.File("analytics.jsonl")));
     }
 
-    [Fact]
-    public void ContentError_ExitsWithCode1_NamingFileAndLine()
+    [Theory]
+    [InlineData("Boot")]
+    [InlineData("Level_01")] // loaded additively, off the main thread
+    public void ContentError_ExitsWithCode1_NamingFileAndLine(string scene)
     {
         using var dir = new TempDir();
-        // A copy of the game whose boot scene is broken.
+        // A copy of the game with one broken scene.
         var copy = Path.Combine(dir.Path, "game");
         CopyDirectory(AppContext.BaseDirectory, copy);
-        File.WriteAllText(Path.Combine(copy, "content", "scenes", "Boot.scene"), "{ \"objects\": [\n { \"name\": \"X\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
+        File.WriteAllText(Path.Combine(copy, "content", "scenes", $"{scene}.scene"), "{ \"objects\": [\n { \"name\": \"X\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
         var run = GameProcess.StartCopy(dir.Path, Timeout, null, Path.Combine(copy, "Rotorcut.dll"), "--headless");
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("scenes/Boot.scene:2", run.Errors);
+        Assert.Contains($"scenes/{scene}.scene:2", run.Errors);
         Assert.Contains("unknown component type 'NoSuchThing'", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }

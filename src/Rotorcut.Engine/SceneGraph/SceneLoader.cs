@@ -106,7 +106,8 @@ public sealed class SceneLoader
         for (var i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
-            if (DeterministicArrival) op.Parsing?.Wait();
+            // Waiting on the handle, not Wait(), so a content error comes out below as itself, not wrapped.
+            if (DeterministicArrival && op.Parsing is { IsCompleted: false } running) ((IAsyncResult)running).AsyncWaitHandle.WaitOne();
             if (op.Parsing is not { IsCompleted: true } parsing) continue;
             _pending.RemoveAt(i--);
             // Content errors are fatal: rethrown on the main thread, out of the frame loop.
