@@ -34,6 +34,7 @@ public sealed class Autopilot : IInputSource
     private readonly IInputSource? _inner;
     private readonly List<SceneObject> _tagged = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Button> _buttons = new();
     private GameState _state = GameState.Empty;
     private double _stateEnteredAt;
     private bool _pressedThisState;
@@ -132,9 +133,11 @@ public sealed class Autopilot : IInputSource
         }
     }
 
-    private static Button? FindButton(string name)
+    private Button? FindButton(string name)
     {
-        foreach (var button in SceneQuery.FindAll<Button>())
+        _buttons.Clear();
+        SceneQuery.FindAll(_buttons);
+        foreach (var button in _buttons)
         {
             if (button.Name == name && button.IsActiveAndEnabled && button.IsInteractable) return button;
         }
@@ -164,6 +167,8 @@ public sealed class Autopilot : IInputSource
     /// <summary>The X to fly at: clear of deadly obstacles ahead, as close as possible to sliceable ones.</summary>
     private float ChooseLane(Vector3 player, float maxX)
     {
+        _tagged.Clear();
+        SceneQuery.FindAllWithTag(Tags.OBSTACLE, _tagged);
         var best = _followEstimate;
         var bestScore = float.MinValue;
         for (var x = -maxX; x <= maxX + 1e-3f; x += maxX / 8f)
@@ -182,8 +187,6 @@ public sealed class Autopilot : IInputSource
     private float Score(Vector3 player, float x)
     {
         var score = 0f;
-        _tagged.Clear();
-        SceneQuery.FindAllWithTag(Tags.OBSTACLE, _tagged);
         foreach (var obj in _tagged)
         {
             if (!TryExtent(obj, out var min, out var max, out var z)) continue;

@@ -4,21 +4,16 @@ using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.SceneGraph;
+using Rotorcut.Game.Tests.Support;
 
 namespace Rotorcut.Game.Tests.Core.Extensions;
 
 public class TaskExtensionsTests
 {
-    private sealed class NoScenes : ISceneFactory
-    {
-        public object Parse(string scenePath) => scenePath;
-        public IReadOnlyList<SceneObject> Build(object parsed) => [];
-    }
-
     private static EngineHost Host() => new(new EngineOptions
     {
         ContentRoot = Path.GetTempPath(),
-        SceneFactory = new NoScenes(),
+        SceneFactory = new CodeSceneFactory(new Dictionary<string, Func<IReadOnlyList<SceneObject>>> { ["scenes/Empty.scene"] = () => [] }),
         Build = new BuildList(["scenes/Empty.scene"]),
         DeterministicLoading = true,
     });
