@@ -15,6 +15,9 @@ internal sealed class SceneCollector
 
     public List<Light> Lights { get; } = new(4);
 
+    /// <summary>The last enabled sky in load order (a level's after the boot scene's), or none.</summary>
+    public Sky? Sky { get; private set; }
+
     /// <summary>The enabled camera with the highest depth, the first one on ties (as <see cref="Camera.Main"/>).</summary>
     public Camera? MainCamera { get; private set; }
 
@@ -23,6 +26,7 @@ internal sealed class SceneCollector
         Renderers.Clear();
         Lights.Clear();
         MainCamera = null;
+        Sky = null;
         var scenes = host.Scenes.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++) Visit(scenes[i]);
         Visit(host.KeptScene);
@@ -49,6 +53,9 @@ internal sealed class SceneCollector
                     break;
                 case Light light:
                     Lights.Add(light);
+                    break;
+                case Sky sky:
+                    Sky = sky;
                     break;
                 case Camera camera when MainCamera is null || camera.Depth > MainCamera.Depth:
                     MainCamera = camera;

@@ -8,10 +8,10 @@ using EngineMaterial = Rotorcut.Engine.Rendering.Material;
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame from one camera: opaque mesh slots first, instanced by mesh, texture and
-/// lighting, then see-through ones one by one from far to near without writing depth, then whatever the
-/// caller adds in world space (world canvases, billboards) while the camera's matrices are still set.
-/// Boxes outside the view are skipped.
+/// Draws the 3D part of a frame from one camera: the sky, then (with shadows on) the sun's shadow map,
+/// then opaque mesh slots, instanced by mesh, texture and lighting, then see-through ones one by one
+/// from far to near without writing depth, then whatever the caller adds in world space (world
+/// canvases, billboards) while the camera's matrices are still set. Boxes outside the view are skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +24,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> _transparent = new(64);
     private readonly InstanceBatches _batches = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly ShadowPass _shadows = new();
+    private SkyLook _sky;
+    private Quaternion _cameraRotation = Quaternion.Identity;
+    private int _width = 1;
+    private int _height = 1;
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -36,28 +41,45 @@ internal sealed class SceneRenderer : IDisposable
 
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Opens the 3D pass: clears to the camera's colour and sets its matrices; close with <see cref="End"/>.</summary>
-    public void Begin(EngineCamera camera, int width, int height)
+    /// <summary>Sun shadows from a shadow map (high quality); off, the scene is lit without them.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>
+    /// Opens the 3D pass: paints the place's <paramref name="sky"/> (the camera's clear colour without
+    /// one) and sets the camera's matrices; close with <see cref="End"/>.
+    /// </summary>
+    public void Begin(EngineCamera camera, int width, int height, Sky? sky = null)
     {
         var t = camera.Transform;
+        _width = Math.Max(width, 1);
+        _height = Math.Max(height, 1);
+        _cameraRotation = t.Rotation;
+        _sky = SkyLook.Of(sky, camera);
         View = ViewMath.View(t.Position, t.Rotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
-        Raylib.ClearBackground(ColorBytes.ToRaylib(camera.ClearColor with { A = 1f }));
-        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ColorBytes.ToRaylib(_sky.Horizon with { A = 1f }));
+        SkyRenderer.Draw(_sky, t.Rotation, camera.FieldOfView, _width, _height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        SetCameraMatrices();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetCameraMatrices()
+    {
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
-        Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws the collected mesh renderers under the first collected light.</summary>
+    /// <summary>Draws the collected mesh renderers under the first collected light, with its shadows when they are on.</summary>
     public void DrawMeshes(SceneCollector scene, Vector3 cameraPosition, long frame)
     {
-        ApplyLight(scene.Lights);
+        var lightDirection = ApplyLight(scene.Lights);
+        _shader.SetView(cameraPosition, _sky.FogColor, _sky.FogStart, _sky.FogEnd);
+        DrawShadowMap(scene, lightDirection, cameraPosition, frame);
         var frustum = Frustum.From(View * Projection);
         _transparent.Clear();
         var renderers = scene.Renderers;
@@ -102,21 +124,36 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
     }
 
+    private void DrawShadowMap(SceneCollector scene, Vector3 lightDirection, Vector3 cameraPosition, long frame)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, _cameraRotation);
+        if (!Shadows || !_shadows.Render(scene.Renderers, _meshes, lightDirection, cameraPosition, forward, frame))
+        {
+            _shader.SetShadows(default, Matrix4x4.Identity);
+            return;
+        }
+        Rlgl.Viewport(0, 0, _width, _height);
+        SetCameraMatrices();
+        _shader.SetShadows(_shadows.Map, _shadows.Camera.ViewProjection);
+    }
+
     private Texture2D TextureOf(EngineMaterial material) =>
         material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
 
-    private void ApplyLight(List<Light> lights)
+    /// <summary>Sets the frame's light; returns the direction it shines in (unit).</summary>
+    private Vector3 ApplyLight(List<Light> lights)
     {
         if (lights.Count == 0)
         {
             _shader.SetLight(DefaultLightDirection, new Vector3(0.75f), new Vector3(0.45f, 0.45f, 0.5f));
-            return;
+            return DefaultLightDirection;
         }
         var light = lights[0];
         var direction = light.Transform.Forward;
         direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
         var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
         _shader.SetLight(direction, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
+        return direction;
     }
 
     /// <summary>The world box of a mesh's local box under <paramref name="m"/>.</summary>
@@ -134,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorcut.Engine.Rendering;
+
+namespace Rotorcut.Window.Rendering;
+
+/// <summary>
+/// The sun's shadow map: a depth picture of the opaque, lit meshes in a square box around the course
+/// ahead of the camera, drawn before the scene and read by <see cref="LitShader"/>. The box follows the
+/// camera in whole texels (see <see cref="ShadowCamera.Fit"/>), so edges hold still while flying. Owns
+/// its depth texture and framebuffer.
+/// </summary>
+internal sealed class ShadowPass : IDisposable
+{
+    public const int RESOLUTION = 2048;
+
+    /// <summary>Half the box's side, world units: the road ahead, the verges and the helicopter behind.</summary>
+    private const float RADIUS = 34f;
+
+    /// <summary>How far ahead of the camera, along the ground, the box is centred.</summary>
+    private const float AHEAD = 24f;
+
+    /// <summary>How far the box reaches along the light on either side of its centre.</summary>
+    private const float DEPTH = 80f;
+
+    /// <summary>Meshes whose top lies below this height (ground, road, markings) cast nothing worth drawing.</summary>
+    private const float LOWEST_CASTER_TOP = 0.15f;
+
+    private readonly DepthShader _depth = new();
+    private readonly InstanceBatches _casters = new();
+    private uint _framebuffer;
+    private Texture2D _map;
+    private bool _failed;
+
+    /// <summary>The depth texture of the last <see cref="Render"/>; id 0 before the first or when the GL refused the target.</summary>
+    public Texture2D Map => _map;
+
+    public ShadowCamera Camera { get; private set; }
+
+    /// <summary>
+    /// Draws the map for this frame into its own target and binds back whatever target was bound; the
+    /// caller restores its viewport and matrices. False when the target could not be made.
+    /// </summary>
+    public bool Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward, long frame)
+    {
+        if (!EnsureTarget()) return false;
+        var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var focus = new Vector3(cameraPosition.X, 0f, cameraPosition.Z) + flat * AHEAD;
+        Camera = ShadowCamera.Fit(lightDirection, focus, RADIUS, DEPTH, RESOLUTION);
+        Collect(renderers, meshes, Frustum.From(Camera.ViewProjection), frame);
+
+        Rlgl.DrawRenderBatchActive();
+        var previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.Viewport(0, 0, RESOLUTION, RESOLUTION);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Camera.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
+        _casters.FlushDepth(_depth.Material);
+        Rlgl.EnableFramebuffer(previous);
+        return true;
+    }
+
+    private void Collect(List<MeshRenderer> renderers, MeshCache meshes, Frustum box, long frame)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh!;
+            var model = renderer.Transform.LocalToWorld;
+            var bounds = SceneRenderer.WorldBounds(mesh, model);
+            if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP || !box.Intersects(bounds)) continue;
+            var gpu = meshes.Get(mesh, frame);
+            for (var p = 0; p < gpu.Parts.Length; p++)
+            {
+                // Glows and see-through things cast no shadow.
+                var material = renderer.MaterialFor(gpu.Slots[p]);
+                if (material.Unlit || material.Color.A < 0.999f) continue;
+                _casters.Add(gpu.Parts[p], TextureCache.White, false, model, Vector4.One);
+            }
+        }
+    }
+
+    private bool EnsureTarget()
+    {
+        if (_framebuffer != 0) return true;
+        if (_failed) return false;
+        var fbo = Rlgl.LoadFramebuffer();
+        var depth = Rlgl.LoadTextureDepth(RESOLUTION, RESOLUTION, false);
+        var previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.EnableFramebuffer(previous);
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(depth);
+            _failed = true;
+            Engine.Platform.Log.Warning("The GL refused a depth-only target: the scene is drawn without sun shadows.");
+            return false;
+        }
+        _framebuffer = fbo;
+        _map = new Texture2D { Id = depth, Width = RESOLUTION, Height = RESOLUTION, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        return true;
+    }
+
+    public void Dispose()
+    {
+        // Unloading the framebuffer also frees its depth texture.
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        _framebuffer = 0;
+        _map = default;
+        _depth.Dispose();
+    }
+}
