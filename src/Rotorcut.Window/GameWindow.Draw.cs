@@ -36,6 +36,7 @@ public sealed partial class GameWindow
     private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
+        _scene.DrawShadows(_collector, camera, width, height, _frame);
         _scene.Begin(camera, width, height, _collector.Sky);
         _scene.DrawMeshes(_collector, t.Position, _frame);
         _particles.Draw(host, t.Right, t.Up);

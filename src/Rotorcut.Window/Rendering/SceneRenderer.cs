@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rotorcut.Engine.Geometry;
+using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Rendering;
 using EngineCamera = Rotorcut.Engine.Rendering.Camera;
 using EngineMaterial = Rotorcut.Engine.Rendering.Material;
@@ -26,9 +27,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly ShadowPass _shadows = new();
     private SkyLook _sky;
-    private Quaternion _cameraRotation = Quaternion.Identity;
-    private int _width = 1;
-    private int _height = 1;
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -45,42 +43,51 @@ internal sealed class SceneRenderer : IDisposable
     public bool Shadows { get; set; } = true;
 
     /// <summary>
+    /// Draws the sun's shadow map for <paramref name="camera"/>'s view when shadows are on (else turns them
+    /// off). Called before <see cref="Begin"/>: the map is a target of its own, and switching to it
+    /// before anything is drawn into the frame's target keeps a software GL from finishing that first.
+    /// </summary>
+    public void DrawShadows(SceneCollector scene, EngineCamera camera, int width, int height, long frame)
+    {
+        var t = camera.Transform;
+        var lightDirection = LightDirectionOf(scene.Lights);
+        if (!Shadows || !_shadows.Render(scene.Renderers, _meshes, lightDirection, t.Position, t.Forward, frame, width, height))
+        {
+            _shader.SetShadows(default, Matrix4x4.Identity);
+            return;
+        }
+        _shader.SetShadows(_shadows.Map, _shadows.Camera.ViewProjection);
+    }
+
+    /// <summary>
     /// Opens the 3D pass: paints the place's <paramref name="sky"/> (the camera's clear colour without
     /// one) and sets the camera's matrices; close with <see cref="End"/>.
     /// </summary>
     public void Begin(EngineCamera camera, int width, int height, Sky? sky = null)
     {
         var t = camera.Transform;
-        _width = Math.Max(width, 1);
-        _height = Math.Max(height, 1);
-        _cameraRotation = t.Rotation;
         _sky = SkyLook.Of(sky, camera);
         View = ViewMath.View(t.Position, t.Rotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
         Raylib.ClearBackground(ColorBytes.ToRaylib(_sky.Horizon with { A = 1f }));
-        SkyRenderer.Draw(_sky, t.Rotation, camera.FieldOfView, _width, _height);
+        SkyRenderer.Draw(_sky, t.Rotation, camera.FieldOfView, Math.Max(width, 1), Math.Max(height, 1));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        SetCameraMatrices();
-        Rlgl.EnableDepthTest();
-    }
-
-    private void SetCameraMatrices()
-    {
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(View));
+        Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws the collected mesh renderers under the first collected light, with its shadows when they are on.</summary>
+    /// <summary>Draws the collected mesh renderers under the first collected light, with the shadows <see cref="DrawShadows"/> drew.</summary>
     public void DrawMeshes(SceneCollector scene, Vector3 cameraPosition, long frame)
     {
-        var lightDirection = ApplyLight(scene.Lights);
+        ApplyLight(scene.Lights);
         _shader.SetView(cameraPosition, _sky.FogColor, _sky.FogStart, _sky.FogEnd);
-        DrawShadowMap(scene, lightDirection, cameraPosition, frame);
         var frustum = Frustum.From(View * Projection);
+        var now = Clock.UnscaledTime;
         _transparent.Clear();
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -100,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
                     _transparent.Add(new TransparentDraw(gpu.Parts[p], material, model, distance));
                     continue;
                 }
-                _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, material.Color.ToVector4());
+                _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, FreshCap.Tint(renderer, gpu.Slots[p], material.Color, now));
             }
         }
         _batches.Flush(_shader);
@@ -124,36 +131,28 @@ internal sealed class SceneRenderer : IDisposable
         _transparent.Clear();
     }
 
-    private void DrawShadowMap(SceneCollector scene, Vector3 lightDirection, Vector3 cameraPosition, long frame)
-    {
-        var forward = Vector3.Transform(Vector3.UnitZ, _cameraRotation);
-        if (!Shadows || !_shadows.Render(scene.Renderers, _meshes, lightDirection, cameraPosition, forward, frame))
-        {
-            _shader.SetShadows(default, Matrix4x4.Identity);
-            return;
-        }
-        Rlgl.Viewport(0, 0, _width, _height);
-        SetCameraMatrices();
-        _shader.SetShadows(_shadows.Map, _shadows.Camera.ViewProjection);
-    }
-
     private Texture2D TextureOf(EngineMaterial material) =>
         material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
 
-    /// <summary>Sets the frame's light; returns the direction it shines in (unit).</summary>
-    private Vector3 ApplyLight(List<Light> lights)
+    /// <summary>Where the first light shines (unit, world space).</summary>
+    private static Vector3 LightDirectionOf(List<Light> lights)
+    {
+        if (lights.Count == 0) return DefaultLightDirection;
+        var direction = lights[0].Transform.Forward;
+        return direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
+    }
+
+    private void ApplyLight(List<Light> lights)
     {
         if (lights.Count == 0)
         {
             _shader.SetLight(DefaultLightDirection, new Vector3(0.75f), new Vector3(0.45f, 0.45f, 0.5f));
-            return DefaultLightDirection;
+            return;
         }
         var light = lights[0];
-        var direction = light.Transform.Forward;
-        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
+        var direction = LightDirectionOf(lights);
         var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
         _shader.SetLight(direction, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
-        return direction;
     }
 
     /// <summary>The world box of a mesh's local box under <paramref name="m"/>.</summary>

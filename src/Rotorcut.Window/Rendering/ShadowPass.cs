@@ -12,19 +12,22 @@ namespace Rotorcut.Window.Rendering;
 /// </summary>
 internal sealed class ShadowPass : IDisposable
 {
-    public const int RESOLUTION = 2048;
+    public const int RESOLUTION = 1024;
 
     /// <summary>Half the box's side, world units: the road ahead, the verges and the helicopter behind.</summary>
-    private const float RADIUS = 34f;
+    private const float RADIUS = 28f;
 
     /// <summary>How far ahead of the camera, along the ground, the box is centred.</summary>
-    private const float AHEAD = 24f;
+    private const float AHEAD = 20f;
 
     /// <summary>How far the box reaches along the light on either side of its centre.</summary>
     private const float DEPTH = 80f;
 
     /// <summary>Meshes whose top lies below this height (ground, road, markings) cast nothing worth drawing.</summary>
     private const float LOWEST_CASTER_TOP = 0.15f;
+
+    /// <summary>Meshes thinner than this every way but two (panes and doors on walls, wires) are left out: their shadows are lost in their neighbours' or flicker.</summary>
+    private const float THINNEST_CASTER = 0.05f;
 
     private readonly DepthShader _depth = new();
     private readonly InstanceBatches _casters = new();
@@ -38,10 +41,10 @@ internal sealed class ShadowPass : IDisposable
     public ShadowCamera Camera { get; private set; }
 
     /// <summary>
-    /// Draws the map for this frame into its own target and binds back whatever target was bound; the
-    /// caller restores its viewport and matrices. False when the target could not be made.
+    /// Draws the map for this frame into its own target, then binds back whatever target, matrices and
+    /// viewport (<paramref name="width"/> × <paramref name="height"/>) were set. False when the target could not be made.
     /// </summary>
-    public bool Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward, long frame)
+    public bool Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward, long frame, int width, int height)
     {
         if (!EnsureTarget()) return false;
         var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
@@ -52,6 +55,8 @@ internal sealed class ShadowPass : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var previous = Rlgl.GetActiveFramebuffer();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, RESOLUTION, RESOLUTION);
         Rlgl.ClearScreenBuffers();
@@ -59,6 +64,9 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
         _casters.FlushDepth(_depth.Material);
         Rlgl.EnableFramebuffer(previous);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
         return true;
     }
 
@@ -70,7 +78,8 @@ internal sealed class ShadowPass : IDisposable
             var mesh = renderer.Mesh!;
             var model = renderer.Transform.LocalToWorld;
             var bounds = SceneRenderer.WorldBounds(mesh, model);
-            if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP || !box.Intersects(bounds)) continue;
+            var e = bounds.Extents;
+            if (bounds.Center.Y + e.Y < LOWEST_CASTER_TOP || MathF.Min(e.X, MathF.Min(e.Y, e.Z)) < THINNEST_CASTER || !box.Intersects(bounds)) continue;
             var gpu = meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
