@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
+using RenderQuality = Rotorcut.Engine.Rendering.RenderQuality;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
@@ -36,6 +37,7 @@ public sealed partial class GameWindow
     private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
+        _scene.Shadows = RenderQuality.IsHigh;
         _scene.DrawShadows(_collector, camera, width, height, _frame);
         _scene.Begin(camera, width, height, _collector.Sky);
         _scene.DrawMeshes(_collector, t.Position, _frame);

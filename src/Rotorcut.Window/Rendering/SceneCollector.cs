@@ -15,6 +15,8 @@ internal sealed class SceneCollector
 
     public List<Light> Lights { get; } = new(4);
 
+    public List<BlobShadow> BlobShadows { get; } = new(4);
+
     /// <summary>The last enabled sky in load order (a level's after the boot scene's), or none.</summary>
     public Sky? Sky { get; private set; }
 
@@ -25,6 +27,7 @@ internal sealed class SceneCollector
     {
         Renderers.Clear();
         Lights.Clear();
+        BlobShadows.Clear();
         MainCamera = null;
         Sky = null;
         var scenes = host.Scenes.LoadedScenes;
@@ -53,6 +56,9 @@ internal sealed class SceneCollector
                     break;
                 case Light light:
                     Lights.Add(light);
+                    break;
+                case BlobShadow blob:
+                    BlobShadows.Add(blob);
                     break;
                 case Sky sky:
                     Sky = sky;

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly ShadowPass _shadows = new();
     private SkyLook _sky;
+    private bool _shadowsDrawn;
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -39,7 +40,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Sun shadows from a shadow map (high quality); off, the scene is lit without them.</summary>
+    /// <summary>Sun shadows from a shadow map (high quality); off, only <see cref="BlobShadow"/>s under their objects.</summary>
     public bool Shadows { get; set; } = true;
 
     /// <summary>
@@ -51,7 +52,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var lightDirection = LightDirectionOf(scene.Lights);
-        if (!Shadows || !_shadows.Render(scene.Renderers, _meshes, lightDirection, t.Position, t.Forward, frame, width, height))
+        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, t.Position, t.Forward, frame, width, height);
+        if (!_shadowsDrawn)
         {
             _shader.SetShadows(default, Matrix4x4.Identity);
             return;
@@ -111,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         _batches.Flush(_shader);
+        if (!_shadowsDrawn) BlobShadowRenderer.Draw(scene.BlobShadows);
         if (_transparent.Count > 0) DrawTransparent();
         _meshes.Sweep(frame);
     }

@@ -26,9 +26,6 @@ internal sealed class ShadowPass : IDisposable
     /// <summary>Meshes whose top lies below this height (ground, road, markings) cast nothing worth drawing.</summary>
     private const float LOWEST_CASTER_TOP = 0.15f;
 
-    /// <summary>Meshes thinner than this every way but two (panes and doors on walls, wires) are left out: their shadows are lost in their neighbours' or flicker.</summary>
-    private const float THINNEST_CASTER = 0.05f;
-
     private readonly DepthShader _depth = new();
     private readonly InstanceBatches _casters = new();
     private uint _framebuffer;
@@ -78,8 +75,7 @@ internal sealed class ShadowPass : IDisposable
             var mesh = renderer.Mesh!;
             var model = renderer.Transform.LocalToWorld;
             var bounds = SceneRenderer.WorldBounds(mesh, model);
-            var e = bounds.Extents;
-            if (bounds.Center.Y + e.Y < LOWEST_CASTER_TOP || MathF.Min(e.X, MathF.Min(e.Y, e.Z)) < THINNEST_CASTER || !box.Intersects(bounds)) continue;
+            if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP || !box.Intersects(bounds)) continue;
             var gpu = meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
