@@ -69,7 +69,9 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         _sky = SkyLook.Of(sky, camera);
-        View = ViewMath.View(t.Position, t.Rotation);
+        // A shake moves the eye in its own plane; the camera object stays where the game put it.
+        var shake = CameraShake.Offset(Clock.UnscaledTime);
+        View = ViewMath.View(t.Position + Vector3.Transform(shake, t.Rotation), t.Rotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
         Raylib.ClearBackground(ColorBytes.ToRaylib(_sky.Horizon with { A = 1f }));
         SkyRenderer.Draw(_sky, t.Rotation, camera.FieldOfView, Math.Max(width, 1), Math.Max(height, 1));
