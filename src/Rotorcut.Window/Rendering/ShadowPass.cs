@@ -57,9 +57,12 @@ internal sealed class ShadowPass : IDisposable
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, RESOLUTION, RESOLUTION);
         Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Camera.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
         _casters.FlushDepth(_depth.Material);
+        // Back to the 2D state the frame was in: the sky is painted next, without depth.
+        Rlgl.DisableDepthTest();
         Rlgl.EnableFramebuffer(previous);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(projection);
