@@ -9,8 +9,8 @@ internal static class FreshCap
     /// <summary>How long the glow lasts, seconds.</summary>
     public const float SECONDS = 0.45f;
 
-    /// <summary>Extra brightness right at the cut (0.6: 60 % brighter).</summary>
-    public const float BOOST = 0.6f;
+    /// <summary>Extra brightness right at the cut (0.35: 35 % brighter).</summary>
+    public const float BOOST = 0.35f;
 
     /// <summary>The tint to draw <paramref name="slot"/> of <paramref name="renderer"/> with at <paramref name="now"/> (unscaled seconds).</summary>
     public static Vector4 Tint(MeshRenderer renderer, int slot, Color color, float now)
