@@ -80,7 +80,9 @@ public class LevelCompleted : Component
     }
 
     // After every frame hook, so the labels show the value the roulette read this frame wherever it sits in the scene.
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => ShowReward();
+
+    private void ShowReward()
     {
         var credited = _gameManager is { CoinsCredited: true };
         var multiplier = credited ? _gameManager!.CreditedMultiplier : Math.Max(1, roulette.currentValue);
@@ -107,6 +109,8 @@ public class LevelCompleted : Component
         if (_gameManager is null || !_gameManager.CreditLevelCoins(multiplier)) return false;
         if (moreCoinsButton is not null) moreCoinsButton.Interactable = false;
         if (standardCoinsButton is not null) standardCoinsButton.Interactable = false;
+        // At once: a credit of nothing goes on to the next level without waiting for a frame.
+        ShowReward();
         return true;
     }
 
