@@ -1,7 +1,7 @@
-using Rotorcut.App.Replays;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 
 namespace Rotorcut.App;
 

@@ -2,6 +2,7 @@ using Rotorcut.App.Replays;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 using Rotorcut.Window;
 
 namespace Rotorcut.App;

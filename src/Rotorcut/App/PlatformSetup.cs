@@ -1,5 +1,5 @@
-using Rotorcut.App.Replays;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 
 namespace Rotorcut.App;
 

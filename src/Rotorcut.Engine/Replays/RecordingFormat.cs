@@ -1,4 +1,4 @@
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>
 /// The run recording's layout: a header (magic, version, content hash, seed, start, screen, preferences),

@@ -1,10 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>A SHA-256 over every content file's relative path and bytes, in ordinal path order.</summary>
-internal static class ContentHash
+public static class ContentHash
 {
     public static byte[] Compute(string contentRoot)
     {

@@ -3,7 +3,7 @@ using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.UI;
 
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>
 /// Writes what the loop consumes to a recording as the run goes: each frame's length, what the window set
@@ -37,12 +37,15 @@ public sealed class RunRecorder : IInputSource, IDisposable
     /// Starts recording <paramref name="host"/> into <paramref name="file"/>: the header now, then every frame.
     /// The host's input source is wrapped, so install the bot or the window's input first.
     /// </summary>
-    public static RunRecorder Start(string file, EngineHost host, int startIndex)
+    public static RunRecorder Start(string file, EngineHost host, int startIndex) =>
+        Start(new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), host, startIndex, ContentHash.Compute(host.ContentRoot));
+
+    /// <summary>Starts recording into <paramref name="stream"/>, which the recorder owns from now on.</summary>
+    public static RunRecorder Start(Stream stream, EngineHost host, int startIndex, byte[] contentHash)
     {
-        var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
         var writer = new BinaryWriter(stream);
         var preferences = PreferenceStore.Current is PreferenceValues values ? values.Snapshot() : [];
-        new RecordingHeader(ContentHash.Compute(host.ContentRoot), GlobalRandom.Seed, startIndex, AppInfo.IsDevelopmentBuild,
+        new RecordingHeader(contentHash, GlobalRandom.Seed, startIndex, AppInfo.IsDevelopmentBuild,
             Screen.Width, Screen.Height, preferences).Write(writer);
         writer.Flush();
         var recorder = new RunRecorder(host, host.Input.Source, writer);

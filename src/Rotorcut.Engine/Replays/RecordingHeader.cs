@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>What a run started from: the content, the random seed, the first scene, the screen and the saved preferences.</summary>
 internal sealed record RecordingHeader(
@@ -30,18 +30,24 @@ internal sealed record RecordingHeader(
         }
     }
 
+    private static byte[] ReadExactly(BinaryReader reader, int count)
+    {
+        var bytes = reader.ReadBytes(count);
+        return bytes.Length == count ? bytes : throw new EndOfStreamException($"{bytes.Length} of {count} bytes");
+    }
+
     /// <summary>Reads a header, refusing another format, version or content with the reason.</summary>
     public static RecordingHeader Read(BinaryReader reader, string file, byte[] expectedContent)
     {
         try
         {
-            var magic = reader.ReadBytes(RecordingFormat.Magic.Length);
+            var magic = ReadExactly(reader, RecordingFormat.Magic.Length);
             if (!magic.AsSpan().SequenceEqual(RecordingFormat.Magic))
                 throw new ReplayRefusedException($"'{file}' is not a Rotorcut run recording");
             var version = reader.ReadInt16();
             if (version != RecordingFormat.VERSION)
                 throw new ReplayRefusedException($"'{file}' is a recording of format version {version}; this build reads version {RecordingFormat.VERSION}");
-            var content = reader.ReadBytes(32);
+            var content = ReadExactly(reader, 32);
             if (!content.AsSpan().SequenceEqual(expectedContent))
                 throw new ReplayRefusedException(
                     $"'{file}' was recorded with other content (hash {Replays.ContentHash.Short(content)}, this build {Replays.ContentHash.Short(expectedContent)})");

@@ -3,7 +3,7 @@ using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.UI;
 
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>
 /// Feeds a recording back into a host: each frame's length, what the window had set, and every input
@@ -56,10 +56,16 @@ public sealed class RunReplayer : IInputSource, IDisposable
         {
             throw new ReplayRefusedException($"can't read the recording '{file}': {e.Message}");
         }
+        return Open(stream, file, ContentHash.Compute(contentRoot));
+    }
+
+    /// <summary>Reads a recording from <paramref name="stream"/> (named <paramref name="file"/> in messages), which the replayer owns from now on.</summary>
+    public static RunReplayer Open(Stream stream, string file, byte[] contentHash)
+    {
         var reader = new BinaryReader(stream);
         try
         {
-            return new RunReplayer(reader, file, RecordingHeader.Read(reader, file, ContentHash.Compute(contentRoot)));
+            return new RunReplayer(reader, file, RecordingHeader.Read(reader, file, contentHash));
         }
         catch
         {

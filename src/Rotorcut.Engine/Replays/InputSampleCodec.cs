@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorcut.Engine.Input;
 
-namespace Rotorcut.App.Replays;
+namespace Rotorcut.Engine.Replays;
 
 /// <summary>
 /// Writes and reads input samples: levels only (pointer down and position, every key held), or one byte
