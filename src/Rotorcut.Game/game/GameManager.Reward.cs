@@ -53,7 +53,7 @@ public partial class GameManager
     {
         if (_levelResult is not null) return;
         var points = CurrentPoints;
-        var level = this.LevelManager().LevelName;
+        var level = this.LevelManager().LoadedLevelName;
         var previousBest = level is null ? 0 : CacheManager.GetLevelBest(level);
         var isNewBest = level is not null && points > previousBest;
         if (isNewBest) CacheManager.SaveLevelBest(level!, points);

@@ -14,8 +14,8 @@ public class LevelManager : Component
 
     public LevelManager() => _sceneLoaded = SceneLoaded;
 
-    /// <summary>The scene name of the level that arrived; null until then.</summary>
-    public string? LevelName { get; private set; }
+    /// <summary>The name of the level scene that arrived after <see cref="LoadLevel"/>, or null before.</summary>
+    public string? LoadedLevelName { get; private set; }
 
     public void LoadLevel()
     {
@@ -32,7 +32,7 @@ public class LevelManager : Component
     private void SceneLoaded(Scene scene, SceneLoadMode mode)
     {
         Listen(false);
-        LevelName = scene.Name;
+        LoadedLevelName = scene.Name;
         StartRoutine(OnCompleteSceneWithDelay());
     }
 
