@@ -93,6 +93,8 @@ public class LevelRewardTests
         play.Press("enough");
 
         Assert.False(play.Next.Interactable);
+        Assert.Equal(0f, play.Screens.Find(RewardPlay.CARD + "/RewardBox/Roulette/Pointer").Get<Rotorcut.Engine.Animation.Animator>()!.Speed);
+        Assert.Equal(("X1", "9"), (play.Label("RewardBox/Multiplier"), play.Label("RewardBox/Reward")));
         var shown = play.PillUntilTheNextLevel();
         Assert.Equal("109", shown[^1]);
         play.Screens.World.RunUntilState(GameState.Menu);

@@ -109,6 +109,7 @@ public class LevelCompleted : Component
         if (_gameManager is null || !_gameManager.CreditLevelCoins(multiplier)) return false;
         if (moreCoinsButton is not null) moreCoinsButton.Interactable = false;
         if (standardCoinsButton is not null) standardCoinsButton.Interactable = false;
+        roulette.FreezePointer();
         // At once: a credit of nothing goes on to the next level without waiting for a frame.
         ShowReward();
         return true;
