@@ -114,7 +114,11 @@ internal sealed class SceneRenderer : IDisposable
                 _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, FreshCap.Tint(renderer, gpu.Slots[p], material.Color, now));
             }
         }
+        // Opaque parts replace what is behind them: without blending a software GL skips reading it back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         _batches.Flush(_shader);
+        Rlgl.EnableColorBlend();
         if (!_shadowsDrawn) BlobShadowRenderer.Draw(scene.BlobShadows);
         if (_transparent.Count > 0) DrawTransparent();
         _meshes.Sweep(frame);
