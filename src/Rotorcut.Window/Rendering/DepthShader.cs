@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
-/// Writes depth only, for the shadow map: the same instanced vertex layout as <see cref="LitShader"/>
-/// (the tint row of each instance matrix is put back before use), no colour. Owns its raylib material.
+/// Draws the shadow map: the same instanced vertex layout as <see cref="LitShader"/> (the tint row of
+/// each instance matrix is put back before use); each pixel's depth is packed into red, green and blue,
+/// 8 bits each, because a software GL samples a plain colour texture much faster than a depth texture.
+/// Owns its raylib material.
 /// </summary>
 internal sealed class DepthShader : IDisposable
 {
@@ -27,7 +29,13 @@ internal sealed class DepthShader : IDisposable
 
     private const string FRAGMENT = """
         #version 330
-        void main() { }
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 bytes = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            bytes -= bytes.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(bytes, 1.0);
+        }
         """;
 
     private const int LOC_VERTEX_INSTANCE_TX = 29;

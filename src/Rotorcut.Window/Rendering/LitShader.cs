@@ -73,6 +73,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        // The depth the shadow map keeps at uv, packed 8 bits per channel (see DepthShader).
+        float depthAt(vec2 uv)
+        {
+            return dot(texture(shadowMap, uv).rgb, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0));
+        }
+
         // 1 in sunlight, 0 in shadow: four nearest texels blended by position (a smooth 2×2 filter),
         // faded to sunlight near the map's sides so its edge never shows.
         float sunlight()
@@ -87,10 +93,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec2 c = (floor(t) + 0.5) / shadowResolution;
             float d = 1.0 / shadowResolution;
             float depth = p.z - 0.0008;
-            float a = step(depth, texture(shadowMap, c).r);
-            float b = step(depth, texture(shadowMap, c + vec2(d, 0.0)).r);
-            float e = step(depth, texture(shadowMap, c + vec2(0.0, d)).r);
-            float g = step(depth, texture(shadowMap, c + vec2(d, d)).r);
+            float a = step(depth, depthAt(c));
+            float b = step(depth, depthAt(c + vec2(d, 0.0)));
+            float e = step(depth, depthAt(c + vec2(0.0, d)));
+            float g = step(depth, depthAt(c + vec2(d, d)));
             float lit = mix(mix(a, b, f.x), mix(e, g, f.x), f.y);
             return mix(1.0, lit, fade);
         }

@@ -8,9 +8,9 @@ namespace Rotorcut.Window.Rendering;
 /// The sun's shadow map: a depth picture of the opaque, lit meshes in a square box around the course
 /// ahead of the camera, drawn before the scene and read by <see cref="LitShader"/>. The box follows the
 /// camera in whole texels (see <see cref="ShadowCamera.Fit"/>), so edges hold still while flying. Owns
-/// its depth texture and framebuffer.
+/// its picture, depth buffer and framebuffer.
 /// </summary>
-internal sealed class ShadowPass : IDisposable
+internal sealed unsafe class ShadowPass : IDisposable
 {
     public const int RESOLUTION = 1024;
 
@@ -29,10 +29,11 @@ internal sealed class ShadowPass : IDisposable
     private readonly DepthShader _depth = new();
     private readonly InstanceBatches _casters = new();
     private uint _framebuffer;
+    private uint _color;
     private Texture2D _map;
     private bool _failed;
 
-    /// <summary>The depth texture of the last <see cref="Render"/>; id 0 before the first or when the GL refused the target.</summary>
+    /// <summary>The packed depth picture (see <see cref="DepthShader"/>) of the last <see cref="Render"/>; id 0 before the first or when the GL refused the target.</summary>
     public Texture2D Map => _map;
 
     public ShadowCamera Camera { get; private set; }
@@ -56,12 +57,16 @@ internal sealed class ShadowPass : IDisposable
         var modelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, RESOLUTION, RESOLUTION);
+        // White packs a depth beyond the far side: nothing there casts.
+        Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Camera.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
         _casters.FlushDepth(_depth.Material);
         // Back to the 2D state the frame was in: the sky is painted next, without depth.
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.EnableFramebuffer(previous);
         Rlgl.Viewport(0, 0, width, height);
@@ -95,29 +100,36 @@ internal sealed class ShadowPass : IDisposable
         if (_framebuffer != 0) return true;
         if (_failed) return false;
         var fbo = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(RESOLUTION, RESOLUTION, false);
+        var color = Rlgl.LoadTexture(null, RESOLUTION, RESOLUTION, PixelFormat.UncompressedR8G8B8A8, 1);
+        var depth = Rlgl.LoadTextureDepth(RESOLUTION, RESOLUTION, true);
         var previous = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.EnableFramebuffer(previous);
         if (!complete)
         {
             Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(depth);
+            Rlgl.UnloadTexture(color);
             _failed = true;
-            Engine.Platform.Log.Warning("The GL refused a depth-only target: the scene is drawn without sun shadows.");
+            Engine.Platform.Log.Warning("The GL refused the shadow map's target: the scene is drawn without sun shadows.");
             return false;
         }
         _framebuffer = fbo;
-        _map = new Texture2D { Id = depth, Width = RESOLUTION, Height = RESOLUTION, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        _color = color;
+        _map = new Texture2D { Id = color, Width = RESOLUTION, Height = RESOLUTION, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return true;
     }
 
     public void Dispose()
     {
-        // Unloading the framebuffer also frees its depth texture.
-        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+        // Unloading the framebuffer also frees its depth buffer; the picture is ours to free.
+        if (_framebuffer != 0)
+        {
+            Rlgl.UnloadFramebuffer(_framebuffer);
+            Rlgl.UnloadTexture(_color);
+        }
         _framebuffer = 0;
         _map = default;
         _depth.Dispose();
