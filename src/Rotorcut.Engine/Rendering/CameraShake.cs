@@ -35,7 +35,8 @@ public static class CameraShake
         var age = now - s_start;
         if (s_seconds <= 0f || age < 0f || age >= s_seconds || !IsEnabled) return Vector3.Zero;
         var left = 1f - age / s_seconds;
-        var size = s_amplitude * left * left;
+        // Each axis at most 1/√2 of the size, so the eye never moves further than the amplitude.
+        var size = s_amplitude * left * left * 0.70710678f;
         // Two unrelated frequencies per axis: a rattle, not a wobble.
         return new Vector3(
             size * (MathF.Sin(age * 71f) * 0.6f + MathF.Sin(age * 43f + 1.3f) * 0.4f),
