@@ -1,0 +1,39 @@
+using System.Numerics;
+using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.SceneGraph;
+
+/// <summary>Turns its object steadily about a local axis through its own position (windmill sails, a turnstile).</summary>
+public class Spinner : Component
+{
+    /// <summary>Degrees per second of game time; negative turns the other way.</summary>
+    public float Speed = 45f;
+
+    /// <summary>Axis in the parent's space.</summary>
+    public Vector3 Axis = Vector3.UnitY;
+
+    /// <summary>Degrees turned from rest at the first frame.</summary>
+    public float StartAngle;
+
+    private Quaternion _rest;
+    private float _angle;
+
+    protected override void OnFirstFrame()
+    {
+        _rest = Transform.LocalRotation;
+        _angle = StartAngle;
+        Apply();
+    }
+
+    protected override void OnFrame()
+    {
+        // Kept within a turn so the angle never loses precision on a long level.
+        _angle = (_angle + Speed * Clock.DeltaTime) % 360f;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var axis = Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitY;
+        Transform.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, _angle * (MathF.PI / 180f)) * _rest);
+    }
+}
