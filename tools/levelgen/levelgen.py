@@ -250,8 +250,7 @@ class Level:
             {"template": "Props/StartPad", "name": "StartPad"},
             {"template": "Props/FinishGate", "name": "Finish", "transform": {"position": [0, 0, self.length]}},
             {"template": "Props/LandingPad", "name": "LandingPad", "transform": {"position": [landing_x, 0, self.length + 18]}},
-            {"name": "Place", "components": [{"type": "Place", "_settings": f"Places/{self.place}"}]},
-            ground(place, self.length),
+            {"template": f"Courses/{self.place}", "name": "Ground"},
             {"name": "Scenery", "children": scenery(place["props"], self.length, rng)},
         ]
         if not self.patrols:
@@ -287,31 +286,6 @@ def obj(template, name, x, z, y=0.0, rot=0):
     if rot:
         t["rotation"] = [0, rot, 0]
     return {"template": template, "name": name, "transform": t}
-
-
-def ground(place, length):
-    far = length + 60
-    mid = r2((far - 40) / 2)
-    span = r2(far + 40)
-    children = [
-        {"name": "Field", "transform": {"position": [0, -0.5, mid]},
-         "components": [{"type": "MeshRenderer", "Mesh": {"box": [120, 1, span]}, "Materials": [place["ground"]]},
-                        {"type": "BoxCollider", "Size": [120, 1, span]}]},
-        {"name": "Road", "transform": {"position": [0, 0.02, mid]},
-         "components": [{"type": "MeshRenderer", "Mesh": {"box": [9.4, 0.04, span]}, "Materials": [place["road"]]}]},
-        {"name": "EdgeLeft", "transform": {"position": [-4.4, 0.045, mid]},
-         "components": [{"type": "MeshRenderer", "Mesh": {"box": [0.16, 0.02, span]}, "Materials": [place["line"]]}]},
-        {"name": "EdgeRight", "transform": {"position": [4.4, 0.045, mid]},
-         "components": [{"type": "MeshRenderer", "Mesh": {"box": [0.16, 0.02, span]}, "Materials": [place["line"]]}]},
-    ]
-    z = 6
-    i = 1
-    while z < far:
-        children.append({"name": f"Dash{i:02d}", "transform": {"position": [0, 0.045, z]},
-                         "components": [{"type": "MeshRenderer", "Mesh": {"box": [0.16, 0.02, 3]}, "Materials": [place["line"]]}]})
-        z += 9
-        i += 1
-    return {"name": "Ground", "children": children}
 
 
 SCENERY = {

@@ -10,13 +10,14 @@ deadly_kinds / slice_kinds / moving_kinds   what the level is built from
 feature     the element the level introduces (it gets most of the rows of its kind)
 """
 
+# Each place is content: its ground and look are templates/Courses/<place>.template (with settings/Places/<place>.asset);
+# here only which scenery props line its roads.
 PLACES = {
-    # ground, road, road lines; scenery props; deadly building colours; window material of buildings
-    "Countryside": dict(ground="Grass", road="Road", line="RoadLine", props="countryside"),
-    "Town": dict(ground="Pavement", road="Road", line="RoadLine", props="town"),
-    "Canyon": dict(ground="Sand", road="RoadSand", line="HeliWhite", props="canyon"),
-    "Snow": dict(ground="Snow", road="RoadSnow", line="HeliWhite", props="snow"),
-    "Night": dict(ground="GrassNight", road="RoadNight", line="RoadLine", props="night"),
+    "Countryside": dict(props="countryside"),
+    "Town": dict(props="town"),
+    "Canyon": dict(props="canyon"),
+    "Snow": dict(props="snow"),
+    "Night": dict(props="night"),
 }
 
 # name, place, length, lane, spacing, deadly, wander, pairs, deadly kinds, sliceable kinds, feature, description

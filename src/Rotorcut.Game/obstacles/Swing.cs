@@ -7,7 +7,7 @@ using Rotorcut.Engine.SceneGraph;
 /// rotation is <see cref="Amplitude"/> × sin(2π (t ÷ <see cref="Period"/> + <see cref="Phase"/>)), t counted in game
 /// time from its first frame. A wrecking ball or a gate hangs below the swinging object.
 /// </summary>
-public class Swing : Component
+public class Swing : Component, ICyclicRotation
 {
     /// <summary>Axis in the parent's space; forward (0, 0, 1) swings across the course.</summary>
     public Vector3 Axis = Vector3.UnitZ;
@@ -22,15 +22,26 @@ public class Swing : Component
     public float Phase;
 
     private Quaternion _rest;
+    private bool _started;
     private float _time;
+
+    float ICyclicRotation.Period => Amplitude != 0f ? Period : 0f;
 
     /// <summary>The angle from rest at <paramref name="seconds"/> after the first frame, degrees.</summary>
     public float AngleAt(float seconds) =>
         Period > 0f ? Amplitude * MathF.Sin(2f * MathF.PI * (seconds / Period + Phase)) : 0f;
 
+    public Quaternion LocalRotationAt(float seconds)
+    {
+        var axis = Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitZ;
+        var rest = _started ? _rest : Transform.LocalRotation;
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, AngleAt(seconds) * (MathF.PI / 180f)) * rest);
+    }
+
     protected override void OnFirstFrame()
     {
         _rest = Transform.LocalRotation;
+        _started = true;
         Apply();
     }
 
@@ -40,9 +51,5 @@ public class Swing : Component
         Apply();
     }
 
-    private void Apply()
-    {
-        var axis = Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(Axis) : Vector3.UnitZ;
-        Transform.LocalRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, AngleAt(_time) * (MathF.PI / 180f)) * _rest);
-    }
+    private void Apply() => Transform.LocalRotation = LocalRotationAt(_time);
 }
