@@ -27,12 +27,15 @@ public sealed class Autopilot : IInputSource
     private const float REACTION_SECONDS = 1.0f;
     private const float FALLBACK_SECONDS = 6.0f;
     private const float LOOKAHEAD = 14f;
+    // Within this many metres of a deadly obstacle the helicopter cannot cross its width in time.
+    private const float CROSSING_DISTANCE = 6f;
     private const float MAX_DRAG_PIXELS_PER_STEP = 60f;
 
     private readonly EngineHost _host;
     private readonly BotMode _mode;
     private readonly IInputSource? _inner;
     private readonly List<SceneObject> _tagged = new();
+    private readonly List<Extent> _ahead = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Button> _buttons = new();
     private GameState _state = GameState.Empty;
@@ -169,12 +172,22 @@ public sealed class Autopilot : IInputSource
     {
         _tagged.Clear();
         SceneQuery.FindAllWithTag(Tags.OBSTACLE, _tagged);
+        // Each obstacle ahead is measured once per choice, then every candidate X is scored against the list.
+        _ahead.Clear();
+        foreach (var obj in _tagged)
+        {
+            var deadlyRoot = obj.GetInAncestors<DeadlyObstacle>()?.SceneObject;
+            var ahead = (deadlyRoot ?? obj).Transform.Position.Z - player.Z;
+            if (ahead < -1f || ahead > LOOKAHEAD) continue;
+            if (!TryExtent(obj, out var min, out var max, out _)) continue;
+            _ahead.Add(new Extent(min, max, ahead, 1f - ahead / LOOKAHEAD, deadlyRoot is not null));
+        }
         var best = _followEstimate;
         var bestScore = float.MinValue;
         for (var x = -maxX; x <= maxX + 1e-3f; x += maxX / 8f)
         {
             var score = -0.05f * MathF.Abs(x - _followEstimate);
-            score += Score(player, x);
+            score += Score(x);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -184,25 +197,31 @@ public sealed class Autopilot : IInputSource
         return best;
     }
 
-    private float Score(Vector3 player, float x)
+    private float Score(float x)
     {
         var score = 0f;
-        foreach (var obj in _tagged)
+        foreach (var e in _ahead)
         {
-            if (!TryExtent(obj, out var min, out var max, out var z)) continue;
-            var ahead = z - player.Z;
-            if (ahead < -1f || ahead > LOOKAHEAD) continue;
-            var near = 1f - ahead / LOOKAHEAD;
-            var deadly = obj.GetInAncestors<DeadlyObstacle>() is not null;
             const float margin = 1.3f;
-            if (deadly)
+            if (e.Deadly)
             {
-                if (x > min - margin && x < max + margin) score -= 100f * (0.2f + near);
+                // Close to a deadly obstacle there is no time to go round it: the way to x must not cross it either.
+                var low = x;
+                var high = x;
+                if (e.Ahead < CROSSING_DISTANCE)
+                {
+                    low = MathF.Min(x, _followEstimate);
+                    high = MathF.Max(x, _followEstimate);
+                }
+                if (high > e.Min - margin && low < e.Max + margin) score -= 100f * (0.2f + e.Near);
             }
-            else if (x > min - 0.5f && x < max + 0.5f) score += 2f * (0.2f + near);
+            else if (x > e.Min - 0.5f && x < e.Max + 0.5f) score += 2f * (0.2f + e.Near);
         }
         return score;
     }
+
+    /// <summary>An obstacle ahead: its meshes' X extent, metres ahead, how near it is (1 here, 0 at the lookahead), and whether it is deadly.</summary>
+    private readonly record struct Extent(float Min, float Max, float Ahead, float Near, bool Deadly);
 
     private float CrashTargetX(Vector3 player)
     {
