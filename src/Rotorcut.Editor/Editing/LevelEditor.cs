@@ -98,8 +98,10 @@ public sealed partial class LevelEditor
     /// <summary>Where a move of <paramref name="obj"/> to <paramref name="world"/> puts it, in its parent's space: the grid's and its tiles' snapping applied.</summary>
     public Vector3 SnappedLocal(DocumentObject obj, Vector3 world, bool free = false)
     {
-        var local = ToLocal(Document.ParentOf(obj), Grid.Snap(world, free));
-        return TileSnapped(obj, local);
+        // A tile has a grid of its own: its rule replaces the editor's.
+        if (Live?.Find(obj) is { } built && built.Get<Tile>() is not null)
+            return TileSnapped(built, ToLocal(Document.ParentOf(obj), world));
+        return ToLocal(Document.ParentOf(obj), Grid.Snap(world, free));
     }
 
     /// <summary>Turns <paramref name="obj"/> about the vertical axis by <paramref name="degrees"/>.</summary>
@@ -172,9 +174,8 @@ public sealed partial class LevelEditor
         return Document.Objects.Find(o => o.Name == container && o.Template is null);
     }
 
-    private Vector3 TileSnapped(DocumentObject obj, Vector3 local)
+    private static Vector3 TileSnapped(SceneObject built, Vector3 local)
     {
-        if (Live?.Find(obj) is not { } built || built.Get<Tile>() is null) return local;
         var before = built.Transform.LocalPosition;
         built.Transform.LocalPosition = local;
         // The tile's own rule, as at a redraw of the edited scene after its transform changed.
