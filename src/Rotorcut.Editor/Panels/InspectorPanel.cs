@@ -111,7 +111,7 @@ public sealed class InspectorPanel
         }
         _checks.Value = report.IsClean ? $"Checks: clear ({report.Rows.Count} rows, every one leaves a lane)" : $"Checks: {report.Issues.Count} problem(s)";
         _checks.Color = report.IsClean ? new Engine.Rendering.Color(0.55f, 0.9f, 0.55f) : Ui.Warning;
-        for (var i = 0; i < ISSUE_LINES; i++) _issues[i].Value = i < report.Issues.Count ? report.Issues[i].ToString() : "";
+        for (var i = 0; i < ISSUE_LINES; i++) _issues[i].Value = i < report.Issues.Count ? Wrap(report.Issues[i].ToString()) : "";
     }
 
     private TextField Field(string name, string label, ref float y, float width)
@@ -151,6 +151,17 @@ public sealed class InspectorPanel
             fields[i] = field;
         }
         y += 30f;
+    }
+
+    /// <summary>Two lines of about 46 characters, broken at a space; the rest is cut.</summary>
+    private static string Wrap(string text)
+    {
+        const int LINE = 46;
+        if (text.Length <= LINE) return text;
+        var cut = text.LastIndexOf(' ', LINE);
+        if (cut < 10) cut = LINE;
+        var rest = text[cut..].TrimStart();
+        return text[..cut] + "\n" + (rest.Length > LINE ? rest[..(LINE - 3)] + "..." : rest);
     }
 
     private static float Axis(Vector3 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };

@@ -14,7 +14,7 @@ namespace Rotorcut.Engine.Content;
 public static class SceneWriter
 {
     /// <summary>An object whose one-line form is longer than this is written over several lines.</summary>
-    private const int LINE_LIMIT = 200;
+    private const int LINE_LIMIT = 210;
 
     // Keys in the order the shipped levels write them; any others follow in their own order.
     private static readonly string[] LEADING = ["tag", "layer", "active"];
@@ -45,7 +45,14 @@ public static class SceneWriter
         }
         sb.Append(indent).Append("{\n");
         var inner = indent + "  ";
-        foreach (var (key, value) in members) sb.Append(inner).Append(Quote(key)).Append(": ").Append(value).Append(",\n");
+        foreach (var (key, value) in members)
+        {
+            sb.Append(inner).Append(Quote(key)).Append(": ");
+            // A long component list or group goes over several lines, an item or key a line.
+            if (inner.Length + key.Length + value.Length + 4 > LINE_LIMIT && RawOf(obj, key) is { } raw) AppendExpanded(sb, raw, inner);
+            else sb.Append(value);
+            sb.Append(",\n");
+        }
         if (obj.Children.Count > 0)
         {
             sb.Append(inner).Append("\"children\": [\n");
@@ -53,6 +60,41 @@ public static class SceneWriter
             sb.Append(inner).Append("],\n");
         }
         sb.Append(indent).Append("},\n");
+    }
+
+    private static JsonNode? RawOf(DocumentObject obj, string key) =>
+        obj.Other.TryGetPropertyValue(key, out var v) && v is JsonObject or JsonArray ? v : null;
+
+    private static void AppendExpanded(StringBuilder sb, JsonNode node, string indent)
+    {
+        var inner = indent + "  ";
+        if (node is JsonArray array)
+        {
+            sb.Append("[\n");
+            foreach (var item in array)
+            {
+                sb.Append(inner);
+                AppendFitting(sb, item, inner);
+                sb.Append(",\n");
+            }
+            sb.Append(indent).Append(']');
+            return;
+        }
+        sb.Append("{\n");
+        foreach (var (key, value) in (JsonObject)node)
+        {
+            sb.Append(inner).Append(Quote(key)).Append(": ");
+            AppendFitting(sb, value, inner);
+            sb.Append(",\n");
+        }
+        sb.Append(indent).Append('}');
+    }
+
+    private static void AppendFitting(StringBuilder sb, JsonNode? node, string indent)
+    {
+        var compact = Compact(node);
+        if (indent.Length + compact.Length + 1 <= LINE_LIMIT || node is not (JsonObject or JsonArray)) sb.Append(compact);
+        else AppendExpanded(sb, node, indent);
     }
 
     private static List<(string Key, string Value)> Members(DocumentObject obj)
