@@ -67,6 +67,7 @@ public sealed partial class GameWindow
                 DrawFrame(host, width, height);
                 _pacer.EndWork();
                 Raylib.EndDrawing();
+                frame.AfterFrame(_pacer.Interval, _pacer.WorkSeconds);
                 if (frame.ShouldStop || AppInfo.IsQuitRequested) return true;
                 _pacer.WaitForNextFrame();
             }

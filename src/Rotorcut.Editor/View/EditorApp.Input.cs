@@ -206,6 +206,7 @@ public sealed partial class EditorApp
                 _dragTo = _dragTo with { Y = _editor.WorldPosition(obj).Y };
                 // The built object follows the pointer (snapped as it will be); the move is one command on release.
                 if (_scene.Find(obj) is { } built) built.Transform.LocalPosition = _editor.SnappedLocal(obj, _dragTo, _input.Alt);
+                _bounds.Remove(obj);
             }
         }
         if (_input.LeftReleased)

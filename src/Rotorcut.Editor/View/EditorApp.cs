@@ -45,6 +45,7 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
     private bool _rebuilding;
     private string _statusText = "";
     private string _lastTitle = "";
+    private readonly EditorFrameTimes _times = new();
 
     private enum Next { Quit, PlayTest, BotTest }
     private Next _next = Next.Quit;
@@ -74,6 +75,12 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
 
     public bool ShouldStop { get; private set; }
 
+    public void AfterFrame(double intervalSeconds, double workSeconds)
+    {
+        _times.Add(workSeconds);
+        if (_settings.Frames is { } frames && _times.Count >= frames) ShouldStop = true;
+    }
+
     /// <summary>Runs the editor until it is quit or the window closes; returns the process exit code (0).</summary>
     public int Run()
     {
@@ -94,6 +101,11 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
         finally
         {
             _window.Overlay = null;
+            if (_settings.ReportFile is { } report)
+            {
+                _times.Write(report, _settings.SceneName, _editor.Document.AllObjects().Count());
+                Log.Info($"Editor frame times written to {Path.GetFullPath(report)}");
+            }
         }
         return 0;
     }
@@ -143,6 +155,13 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
     }
 
     public void Update(float seconds)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        UpdateEditor(seconds);
+        _times.AddUpdate(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+    }
+
+    private void UpdateEditor(float seconds)
     {
         var host = _host!;
         _input.Read(_window);
@@ -252,12 +271,31 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
         }
     }
 
-    /// <summary>The world box around an object's built meshes (the course's own pieces left out), or null without any.</summary>
+    private readonly Dictionary<DocumentObject, Bounds?> _bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _renderers = new();
+    private int _boundsBuild = -1;
+
+    /// <summary>The world box around an object's built meshes, or null without a built object; kept per build (a drag forgets its object's).</summary>
     private Bounds? BoundsOf(DocumentObject obj)
+    {
+        if (_boundsBuild != _scene.BuildCount)
+        {
+            _bounds.Clear();
+            _boundsBuild = _scene.BuildCount;
+        }
+        if (_bounds.TryGetValue(obj, out var known)) return known;
+        var measured = MeasureBounds(obj);
+        _bounds[obj] = measured;
+        return measured;
+    }
+
+    private Bounds? MeasureBounds(DocumentObject obj)
     {
         if (_scene.Find(obj) is not { } built) return null;
         Bounds? box = null;
-        foreach (var renderer in built.GetAllInChildren<MeshRenderer>())
+        _renderers.Clear();
+        built.GetAllInChildren(_renderers);
+        foreach (var renderer in _renderers)
         {
             if (renderer.Mesh is null) continue;
             var b = renderer.Bounds;

@@ -22,6 +22,12 @@ public sealed class EditorSettings
 
     public required CourseCheckTuning Tuning { get; init; }
 
+    /// <summary>Quit after this many editor frames (for measurements), writing <see cref="ReportFile"/>.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Where to write the editor's frame times (JSON) at exit, or null.</summary>
+    public string? ReportFile { get; init; }
+
     /// <summary>Makes the autopilot for F6; without it F6 says so.</summary>
     public Func<EngineHost, IPlayTestBot>? Bot { get; init; }
 }

@@ -49,6 +49,8 @@ public static class EditorSession
             IsNew = options.EditorNew || !File.Exists(Path.Combine(files.ContentRoot, LevelFiles.ScenePathOf(name))),
             Tuning = tuning,
             Bot = host => new EditorBot(host, window.Input),
+            Frames = options.Frames,
+            ReportFile = options.ReportFile,
         });
         Engine.Platform.Log.Info($"Editing {name} in {files.ContentRoot}");
         return app.Run();
