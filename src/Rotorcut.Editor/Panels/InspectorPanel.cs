@@ -109,7 +109,7 @@ public sealed class InspectorPanel
             _checks.Value = "Checks: building...";
             return;
         }
-        _checks.Value = report.IsClean ? $"Checks: clear ({report.Rows.Count} rows, every one leaves a lane)" : $"Checks: {report.Issues.Count} problem(s)";
+        _checks.Value = report.IsClean ? $"Checks: clear, {report.Rows.Count} rows leave a lane" : $"Checks: {report.Issues.Count} problem(s)";
         _checks.Color = report.IsClean ? new Engine.Rendering.Color(0.55f, 0.9f, 0.55f) : Ui.Warning;
         for (var i = 0; i < ISSUE_LINES; i++) _issues[i].Value = i < report.Issues.Count ? Wrap(report.Issues[i].ToString()) : "";
     }

@@ -148,7 +148,8 @@ public sealed partial class EditorApp
     {
         if (target.GetInAncestors<TextField>() is { } field)
         {
-            Focus(field);
+            // The inspector's fields belong to the selection: without one there is nothing to type into.
+            if (_editor.Selected is not null || _palettePanel?.Search == field) Focus(field);
             return;
         }
         if (_focused is not null) Unfocus(commit: true);
