@@ -33,6 +33,11 @@ public sealed class CommandLine
     public string? ReportFile { get; private init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
     public bool? DevelopmentBuild { get; private init; }
+
+    /// <summary>--editor was given: open the level editor (on <see cref="EditorLevel"/>, or a new level with <see cref="EditorNew"/>).</summary>
+    public bool Editor { get; private init; }
+    public string? EditorLevel { get; private init; }
+    public bool EditorNew { get; private init; }
     public bool ShowHelp { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -47,6 +52,10 @@ public sealed class CommandLine
         Exclusive(result, o.Windowed, o.Fullscreen);
         Exclusive(result, o.DevelopmentBuild, o.ReleaseBuild);
         var size = result.GetValue(o.Size);
+        var editor = Given(result, o.Editor);
+        if (Given(result, o.New) && !editor) throw new CommandLineException("--new needs --editor");
+        if (editor && result.GetValue(o.Headless)) throw new CommandLineException("--editor needs a window: it cannot run with --headless");
+        if (editor && Given(result, o.New) && result.GetValue(o.Editor) is { } named) throw new CommandLineException($"--editor {named} and --new exclude each other");
         return new CommandLine
         {
             ShowHelp = result.GetValue(o.Help),
@@ -64,6 +73,9 @@ public sealed class CommandLine
             ReportFile = result.GetValue(o.Report),
             Screenshots = result.GetValue(o.ScreenshotOn) ?? [],
             DevelopmentBuild = Given(result, o.DevelopmentBuild) ? true : Given(result, o.ReleaseBuild) ? false : null,
+            Editor = editor,
+            EditorLevel = result.GetValue(o.Editor),
+            EditorNew = Given(result, o.New),
         };
     }
 

@@ -44,6 +44,15 @@ internal sealed class CommandLineOptions
         CustomParser = CommandLine.ParseScreenshots,
     };
 
+    public readonly Option<string?> Editor = new("--editor")
+    {
+        HelpName = "[LEVEL]",
+        Description = "edit a level (default: the first) in the level editor",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    public readonly Option<bool> New = new("--new") { Description = "with --editor: start a new level" };
+
     public readonly Option<bool> DevelopmentBuild = new("--development-build") { Description = "force the development-build flag on" };
     public readonly Option<bool> ReleaseBuild = new("--release-build") { Description = "force the development-build flag off" };
 
@@ -58,7 +67,7 @@ internal sealed class CommandLineOptions
     private IEnumerable<Option> All =>
     [
         DataDir, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
-        DevelopmentBuild, ReleaseBuild, Help,
+        Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 
     public static string Usage()
