@@ -18,9 +18,6 @@ public sealed class Camera : Component
     /// <summary>The colour behind everything: the sky at the horizon.</summary>
     public Color ClearColor = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>The sky overhead, for a renderer that draws the sky as a gradient down to <see cref="ClearColor"/>.</summary>
-    public Color SkyColor = new(0.45f, 0.7f, 0.95f);
-
     public int Depth;
 
     /// <summary>The camera the window draws: the enabled one with the highest depth.</summary>

@@ -4,7 +4,7 @@ using Rotorcut.Engine.SceneGraph;
 
 /// <summary>
 /// Puts a level in its place: before its first frame it gives the scene's cameras the place's horizon colour
-/// (and sky colour) and the scene's lights the place's sun and ambient light. The boot scene is built afresh
+/// as their clear colour and the scene's lights the place's sun and ambient light. The boot scene is built afresh
 /// for every play, so nothing needs restoring.
 /// </summary>
 public class Place : Component
@@ -16,11 +16,7 @@ public class Place : Component
     protected override void OnFirstFrame()
     {
         if (_settings is null) return;
-        foreach (var camera in SceneQuery.FindAll<Camera>())
-        {
-            camera.ClearColor = _settings.HorizonColor;
-            camera.SkyColor = _settings.SkyColor;
-        }
+        foreach (var camera in SceneQuery.FindAll<Camera>()) camera.ClearColor = _settings.HorizonColor;
         foreach (var light in SceneQuery.FindAll<Light>())
         {
             light.Color = _settings.SunColor;

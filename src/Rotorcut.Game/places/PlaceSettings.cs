@@ -7,7 +7,7 @@ using Rotorcut.Engine.Rendering;
 /// </summary>
 public class PlaceSettings : SettingsAsset
 {
-    /// <summary>The sky overhead; the top of a sky gradient where the renderer draws one.</summary>
+    /// <summary>The sky overhead: the top of the place's sky gradient, for a renderer that draws one.</summary>
     [Setting(Header = "SKY")]
     public Color SkyColor = new(0.45f, 0.72f, 0.95f);
 
