@@ -258,10 +258,10 @@ class Level:
         return objects
 
     def header(self):
-        minutes = (self.length / 12 + 1)
+        seconds = self.length / 12 + 1
         return (f"// Level {self.number:02d} ({self.place}): {self.description}. {self.sliceables} sliceables, {self.deadly} deadly obstacles.\n"
                 f"// The course runs along +Z from the start pad at Z 0 to the finish line at Z {self.length:g}, then the landing pad:\n"
-                f"// about {minutes:.0f} s of flight. Every row of deadly obstacles leaves a clear lane of {self.lane:g} m at rotor height.\n"
+                f"// about {seconds:.0f} s of flight. Every row of deadly obstacles leaves a clear lane of {self.lane:g} m at rotor height.\n"
                 f"// Written by tools/levelgen/levelgen.py from tools/levelgen/levels.py.\n")
 
 
