@@ -23,7 +23,7 @@ public class CourseTrackTests
         Assert.Equal(348f, track.BuiltPieces[^1].Transform.Position.Z);
         var field = track.BuiltPieces.Single(p => p.Name == "Field");
         Assert.Equal(new Vector3(0f, -0.5f, 175f), field.Transform.Position);
-        Assert.Equal(new Vector3(120f, 1f, 430f), field.Get<BoxCollider>()!.Size);
+        Assert.Equal(new Vector3(600f, 1f, 430f), field.Get<BoxCollider>()!.Size);
         Assert.Equal(430f, field.Get<MeshRenderer>()!.Bounds.Size.Z, 3);
         Assert.Equal("Grass", field.Get<MeshRenderer>()!.Materials[0].Name);
         Assert.Equal("RoadLine", track.BuiltPieces.Single(p => p.Name == "EdgeLeft").Get<MeshRenderer>()!.Materials[0].Name);
