@@ -203,8 +203,7 @@ public sealed partial class EditorApp
             if (!_dragging && Vector2.Distance(_input.Mouse, _pressAt) > DRAG_START) _dragging = true;
             if (_dragging)
             {
-                _dragTo = point + _grabOffset with { Y = _editor.WorldPosition(obj).Y };
-                _dragTo = _dragTo with { Y = _editor.WorldPosition(obj).Y };
+                _dragTo = (point + _grabOffset) with { Y = _editor.WorldPosition(obj).Y };
                 // The built object follows the pointer (snapped as it will be); the move is one command on release.
                 if (_scene.Find(obj) is { } built) built.Transform.LocalPosition = _editor.SnappedLocal(obj, _dragTo, _input.Alt);
                 _bounds.Remove(obj);

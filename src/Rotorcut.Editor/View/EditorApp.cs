@@ -63,7 +63,7 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
         }
         _editor = new LevelEditor(document, variants);
         _scene = new EditorScene(settings.Library, LevelFiles.ScenePathOf(settings.SceneName), _editor);
-        _editor.Changed += _ => OnDocumentChanged();
+        _editor.Changed += OnDocumentChanged;
         _palette = TemplatePalette.InContent(settings.Library.ContentRoot);
         _overlay.Tuning = settings.Tuning;
         // The finish line is the first thing a designer looks for: start with the course's beginning in view.
@@ -188,7 +188,8 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
         var camera = _camera.AddComponent<Camera>();
         camera.FieldOfView = EditorView.FIELD_OF_VIEW;
         camera.Near = 0.3f;
-        camera.Far = 1200f;
+        // As far as the game's camera sees, so the 3D view shows (and costs) what play does.
+        camera.Far = 450f;
         camera.ClearColor = new Color(0.557f, 0.839f, 1f);
         host.Spawn(_camera, host.KeptScene);
 
@@ -253,9 +254,11 @@ public sealed partial class EditorApp : IWindowFrame, IEditorCommands
         }
     }
 
-    private void OnDocumentChanged()
+    private void OnDocumentChanged(Commands.EditCommand command)
     {
         if (_rebuilding) return;
+        // A moved tile keeps its changed mark: its rule runs at every redraw from now on.
+        if (command is Commands.ChangeObjectCommand change && _scene.Find(change.Target)?.Get<Tile>() is not null) _scene.MovedTiles.Add(change.Target);
         try
         {
             _scene.Rebuild();

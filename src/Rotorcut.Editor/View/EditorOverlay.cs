@@ -17,7 +17,7 @@ public sealed class EditorOverlay : IWindowOverlay
     private static readonly RlColor Band = new(255, 255, 255, 200);
     private static readonly RlColor Reach = new(255, 255, 255, 90);
     private static readonly RlColor Blade = new(90, 200, 255, 255);
-    private static readonly RlColor BladeFill = new(90, 200, 255, 40);
+    private static readonly RlColor BladeFill = new(90, 200, 255, 110);
     private static readonly RlColor Clear = new(110, 230, 120, 200);
     private static readonly RlColor Blocked = new(255, 60, 50, 255);
     private static readonly RlColor BlockedFill = new(255, 40, 30, 90);
@@ -64,9 +64,8 @@ public sealed class EditorOverlay : IWindowOverlay
         Line(new(m + r, h, z0), new(m + r, h, z1), Blade);
         if (ShowBladePlane)
         {
-            Rlgl.DisableBackfaceCulling();
-            Raylib.DrawCube(new Vector3(0f, h, (z0 + z1) * 0.5f), 2f * (m + r), 0.01f, z1 - z0, BladeFill);
-            Rlgl.EnableBackfaceCulling();
+            // Cross lines every 10 m rather than a see-through sheet: a sheet over the whole view costs a software renderer dearly.
+            for (var z = MathF.Ceiling(z0 / 10f) * 10f; z <= z1; z += 10f) Line(new(-m - r, h, z), new(m + r, h, z), BladeFill);
         }
 
         if (Report is { } report)

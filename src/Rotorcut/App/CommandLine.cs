@@ -38,6 +38,12 @@ public sealed class CommandLine
     public bool Editor { get; private init; }
     public string? EditorLevel { get; private init; }
     public bool EditorNew { get; private init; }
+
+    /// <summary>Record the run to this file.</summary>
+    public string? RecordFile { get; private init; }
+
+    /// <summary>Replay this recording instead of playing.</summary>
+    public string? ReplayFile { get; private init; }
     public bool ShowHelp { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -51,6 +57,12 @@ public sealed class CommandLine
 
         Exclusive(result, o.Windowed, o.Fullscreen);
         Exclusive(result, o.DevelopmentBuild, o.ReleaseBuild);
+        Exclusive(result, o.Record, o.Replay);
+        Exclusive(result, o.Record, o.Editor);
+        // A replay's input, start and build flag are the recording's.
+        foreach (var own in new Option[] { o.Bot, o.Scene, o.DevelopmentBuild, o.ReleaseBuild, o.Editor })
+            Exclusive(result, o.Replay, own);
+        var replay = result.GetValue(o.Replay);
         var size = result.GetValue(o.Size);
         var editor = Given(result, o.Editor);
         if (Given(result, o.New) && !editor) throw new CommandLineException("--new needs --editor");
@@ -65,7 +77,8 @@ public sealed class CommandLine
             Width = size?.Width ?? 1280,
             Height = size?.Height ?? 720,
             SizeGiven = size is not null,
-            Headless = result.GetValue(o.Headless),
+            // A replay runs headless unless a window is asked for.
+            Headless = result.GetValue(o.Headless) || (replay is not null && !Given(result, o.Windowed)),
             Bot = result.GetValue(o.Bot),
             Levels = result.GetValue(o.Levels),
             Frames = result.GetValue(o.Frames),
@@ -76,6 +89,8 @@ public sealed class CommandLine
             Editor = editor,
             EditorLevel = result.GetValue(o.Editor),
             EditorNew = Given(result, o.New),
+            RecordFile = result.GetValue(o.Record),
+            ReplayFile = replay,
         };
     }
 

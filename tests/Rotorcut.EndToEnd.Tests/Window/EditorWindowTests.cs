@@ -9,7 +9,8 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 /// <summary>
 /// The level editor in the real executable, driven with xdotool as a designer would: search the palette,
 /// place an apple, drag it aside, undo, redo, save, play-test with F5 and come back, screenshots of both
-/// views; then a headless run of the saved level meets the apple.
+/// views, an unsaved turn that makes Esc ask before quitting;
+/// then a headless run of the saved level meets the apple.
 /// </summary>
 [Collection(WindowCollection.NAME)]
 public sealed partial class EditorWindowTests(ITestOutputHelper output)
@@ -82,10 +83,16 @@ public sealed partial class EditorWindowTests(ITestOutputHelper output)
         }
         Assert.True(PngPicture.Load(Path.Combine(data, "editor-002.png")).DifferenceFrom(PngPicture.Load(Path.Combine(data, "editor-003.png"))) > 2, "the 3D view looks like the top-down one");
 
-        // Nothing unsaved: Esc lets go of the selection, then leaves.
+        // An unsaved turn: Esc lets go of the selection, then asks instead of leaving; Esc again leaves without saving.
+        Click(id, 662, 382);
+        Key(id, "e");
         Key(id, "Escape");
+        Key(id, "Escape");
+        Thread.Sleep(700);
+        Assert.False(editor.HasExited, "the editor quit with unsaved changes without asking");
         Key(id, "Escape");
         Assert.Equal(0, editor.WaitForExit());
+        Assert.Equal(saved, File.ReadAllText(scene));
 
         Assert.Equal(before + 1, Total(game, dir.File("after.json"), Path.Combine(dir.Path, "after")));
     }
@@ -171,6 +178,8 @@ public sealed partial class EditorWindowTests(ITestOutputHelper output)
                 Thread.Sleep(100);
             }
         }
+
+        public bool HasExited => _process.HasExited;
 
         public int WaitForExit()
         {
