@@ -2,7 +2,7 @@ using System.Numerics;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.SceneGraph;
 
-/// <summary>Turns its object steadily about a local axis through its own position (windmill sails, a turnstile).</summary>
+/// <summary>Turns its object steadily about a local axis through its own position (windmill sails, a ghost's rotor).</summary>
 public class Spinner : Component, ICyclicRotation
 {
     /// <summary>Degrees per second of game time; negative turns the other way.</summary>
