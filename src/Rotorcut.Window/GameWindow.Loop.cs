@@ -80,6 +80,7 @@ public sealed partial class GameWindow
         if (_input.StartPressed) TogglePause(host);
         host.RunFrame(delta);
         _audio?.Update();
+        _recording?.Advance(delta);
 
         _frame++;
         Raylib.BeginDrawing();
@@ -148,6 +149,7 @@ public sealed partial class GameWindow
     {
         _pause.Toggle(host.Clock);
         _audio?.SetPaused(_pause.IsPaused);
+        if (_recording is not null) _recording.Paused = _pause.IsPaused;
         if (!_pause.IsPaused) _clampNextFrame = true;
     }
 }

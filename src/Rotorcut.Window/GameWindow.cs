@@ -31,6 +31,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly DesktopInput _input = new();
     private readonly PauseMenu _pause = new();
     private readonly DesktopAudio? _audio;
+    private readonly AudioRecording? _recording;
     private readonly Func<EngineCamera, int, int, string, bool> _captureCamera;
     private EngineHost? _host;
     private long _frame;
@@ -57,9 +58,14 @@ public sealed partial class GameWindow : IDisposable
         _scene = new SceneRenderer(_textures);
         _particles = new ParticleRenderer();
         _ui = new UiRenderer(_textures, _fonts);
-        if (options.Audio)
+        if (options.AudioOut is { } audioOut)
         {
-            _audio = new DesktopAudio(options.MasterVolume);
+            // Rendered on the game's frames into the file instead of on the device.
+            _recording = new AudioRecording(audioOut);
+        }
+        else if (options.Audio)
+        {
+            _audio = new DesktopAudio();
             EngineSound.Backend = _audio;
         }
         _captureCamera = CaptureCamera;
@@ -138,6 +144,7 @@ public sealed partial class GameWindow : IDisposable
         if (ReferenceEquals(CameraCapture.Backend, _captureCamera)) CameraCapture.Backend = null;
         if (_audio is not null && ReferenceEquals(EngineSound.Backend, _audio)) EngineSound.Backend = null;
         _audio?.Dispose();
+        _recording?.Dispose();
         _capture.Dispose();
         _ui.Dispose();
         _particles.Dispose();

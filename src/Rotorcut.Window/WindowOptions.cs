@@ -13,8 +13,8 @@ public sealed class WindowOptions
     /// <summary>Start borderless fullscreen on the current monitor (F11 or Alt+Enter toggles).</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Overall sound volume, 0..1.</summary>
-    public float MasterVolume { get; init; } = 1f;
+    /// <summary>A WAV file to write the game's sound into, rendered on the game's frames instead of played on the device.</summary>
+    public string? AudioOut { get; init; }
 
     /// <summary>Open the audio device; off keeps the game silent without a warning (tests, recordings).</summary>
     public bool Audio { get; init; } = true;

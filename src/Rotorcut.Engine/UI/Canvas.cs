@@ -50,7 +50,7 @@ public sealed class Canvas : Component
             var logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
             var logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match) * Screen.InterfaceScale;
         }
     }
 
