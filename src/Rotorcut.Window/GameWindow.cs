@@ -32,6 +32,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly PauseMenu _pause = new();
     private readonly DesktopAudio? _audio;
     private readonly AudioRecording? _recording;
+    private readonly WindowMemory? _memory;
     private readonly Func<EngineCamera, int, int, string, bool> _captureCamera;
     private EngineHost? _host;
     private long _frame;
@@ -45,13 +46,17 @@ public sealed partial class GameWindow : IDisposable
         Options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 240), options.Title);
+        var (width, height, fullscreen) = options.Remember ? WindowMemory.Opening(options) : (options.Width, options.Height, options.Fullscreen);
+        Raylib.InitWindow(Math.Max(width, 320), Math.Max(height, 240), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         Raylib.SetWindowMinSize(320, 240);
         // Esc pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Remember) _memory = WindowMemory.Start();
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The game's settings ask for a mode through the app facts; they start from the window's.
+        AppInfo.Current.Fullscreen = fullscreen;
         GamepadMappings.Install(SafeDataPath(), AppInfo.ContentPath);
 
         _fonts = new FontSet();

@@ -117,6 +117,7 @@ public sealed class PlayerSettings
         PreferenceStore.SetInt(setting.Key, value);
         if (!changed) return true;
         SettingsApplier.Apply(this);
+        if (setting == Fullscreen) AppInfo.Current.Fullscreen = value != 0;
         Changed?.Invoke(setting);
         return true;
     }

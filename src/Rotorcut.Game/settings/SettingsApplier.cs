@@ -6,6 +6,8 @@ using Rotorcut.Engine.UI;
 /// <summary>
 /// Puts the player's settings into effect: volumes to the sound, the window's mode, frame-rate cap and
 /// sync to the app facts the window applies, the interface scale to the screen, the keys to the bindings.
+/// The window mode is the window's to start with (it remembers it, and the command line may override it
+/// for a run), so a stored mode is applied only when the player changes it.
 /// Camera shake and quality are read from their keys by the renderer and the camera; the frame-rate
 /// read-out and the steering read the settings themselves.
 /// </summary>
@@ -17,7 +19,6 @@ public static class SettingsApplier
             settings[PlayerSettings.MasterVolume] / 100f,
             settings[PlayerSettings.EffectsVolume] / 100f,
             settings[PlayerSettings.MusicVolume] / 100f);
-        AppInfo.Current.Fullscreen = settings[PlayerSettings.Fullscreen] != 0;
         ApplyFrameRate(settings);
         AppInfo.Current.VSync = settings[PlayerSettings.VSync] != 0;
         Screen.InterfaceScale = settings[PlayerSettings.InterfaceScale] / 100f;

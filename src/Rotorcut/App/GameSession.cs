@@ -2,6 +2,7 @@ using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Window;
+using Rotorcut.Window.Audio;
 
 namespace Rotorcut.App;
 
@@ -23,18 +24,26 @@ public static class GameSession
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
             CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
         };
+        using var moments = new RunMoments(host);
+        monitor.OnAfterFrame(moments.AfterFrame);
         host.Scenes.Load(startIndex);
         if (options.Headless)
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
             AttachBot(options, host, tracker, monitor, inner: null);
+            using var recording = options.AudioOutFile is { } audioOut ? OpenRecording(audioOut) : null;
+            if (recording is not null) monitor.OnAfterFrame(() => recording.Advance(host.Clock.UnscaledDeltaTime));
             HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
         }
         else
         {
             if (!DisplayEnvironment.IsAvailable(out var reason))
                 throw new WindowUnavailableException($"{reason} Use --headless to run without a window, or run under xvfb-run.");
-            using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            using var window = new GameWindow(new WindowOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Remember = true, SizeGiven = options.SizeGiven, ModeGiven = options.ModeGiven, AudioOut = options.AudioOutFile,
+            });
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
             var screenshots = new ScreenshotScheduler(host, options.Screenshots, tracker, window.SaveScreenshot);
@@ -48,10 +57,23 @@ public static class GameSession
         var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
         if (options.ReportFile is { } report)
         {
-            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
+            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments);
             Log.Info($"Report written to {Path.GetFullPath(report)}");
         }
         return exit;
+    }
+
+    /// <exception cref="CommandLineException">The file cannot be created.</exception>
+    private static AudioRecording OpenRecording(string path)
+    {
+        try
+        {
+            return new AudioRecording(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"--audio-out '{path}' cannot be written: {e.Message}");
+        }
     }
 
     private static void AttachBot(CommandLine options, EngineHost host, LevelTracker tracker, RunMonitor monitor, Engine.Input.IInputSource? inner)
