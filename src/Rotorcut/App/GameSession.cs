@@ -24,6 +24,8 @@ public static class GameSession
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
             CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
         };
+        // The player's settings are read and applied before the first frame: its sound, keys and scale too.
+        _ = PlayerSettings.Current;
         using var moments = new RunMoments(host);
         monitor.OnAfterFrame(moments.AfterFrame);
         host.Scenes.Load(startIndex);
