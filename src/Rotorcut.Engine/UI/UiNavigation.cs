@@ -18,6 +18,7 @@ public sealed class UiNavigation
     private readonly List<Button> _scratch = new();
     private Canvas? _layer;
     private Button? _focused;
+    private Button? _wanted;
 
     /// <summary>The button the keys act on, or null when no shown canvas has one.</summary>
     public Button? Focused => _focused;
@@ -37,10 +38,14 @@ public sealed class UiNavigation
     /// <summary>The buttons the focus may go to, in order.</summary>
     public IReadOnlyList<Button> Targets => _targets;
 
-    /// <summary>Moves the focus to <paramref name="button"/> if it is one of the targets.</summary>
+    /// <summary>
+    /// Moves the focus to <paramref name="button"/>, now if it is one of the targets, else as soon as it is
+    /// (a screen closing gives the focus back to the button that opened it).
+    /// </summary>
     public void Focus(Button button)
     {
         if (_targets.Contains(button)) SetFocus(button);
+        else _wanted = button;
     }
 
     internal void Update(IReadOnlyList<Canvas> canvasesInDrawingOrder, InputState input)
@@ -51,6 +56,11 @@ public sealed class UiNavigation
         {
             SetFocus(null);
             return;
+        }
+        if (_wanted is not null && _targets.Contains(_wanted))
+        {
+            SetFocus(_wanted);
+            _wanted = null;
         }
         if (_focused is null || !_targets.Contains(_focused)) SetFocus(_targets[0]);
         if (Suspended) return;
