@@ -5,8 +5,9 @@ using Xunit.Abstractions;
 namespace Rotorcut.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The real executable in a window, driven with the keyboard only through xdotool: settings opened from
-/// the menu, the frame-rate cap and master volume changed, the menu's Quit; the next run starts with them.
+/// The real executable in a window, driven through xdotool as a player would: settings opened from the
+/// menu by keyboard only, the frame-rate cap and master volume changed, the menu's Quit, and the next run
+/// starts with them; a window resized and made fullscreen comes back so, unless the command line says otherwise.
 /// </summary>
 [Collection(WindowCollection.NAME)]
 public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
@@ -26,11 +27,40 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
         Assert.Equal((40, 120), Stored(dir));
     }
 
+    [XdotoolFact]
+    public void TheWindowComesBackAtItsSizeAndMode_UnlessTheCommandLineSaysOtherwise()
+    {
+        using var dir = new TempDir();
+        // Resized by hand, then fullscreen with F11; Quit is the fifth button of the menu.
+        Play(dir, ["windowsize:1000x640", "wait", "F11", "Tab", "Tab", "Tab", "Tab", "Tab", "Return"]);
+        using (var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json"))))
+        {
+            var root = prefs.RootElement;
+            Assert.Equal((1000, 640, 1), (root.GetProperty("WINDOW_WIDTH").GetInt32(), root.GetProperty("WINDOW_HEIGHT").GetInt32(), root.GetProperty("SETTING_FULLSCREEN").GetInt32()));
+        }
+
+        Assert.Equal((1000, 640), MenuPictureSize(dir, "windowed.png", "--windowed"));
+        Assert.Equal((1280, 720), MenuPictureSize(dir, "remembered.png"));
+    }
+
+    private static (int, int) MenuPictureSize(TempDir dir, string name, params string[] args)
+    {
+        var run = GameProcess.Start(dir.Path, TimeSpan.FromMinutes(2), [.. args, "--frames", "150", "--screenshot-on", $"Menu={dir.File(name)}@0.2"]);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var picture = PngPicture.Load(dir.File(name));
+        return (picture.Width, picture.Height);
+    }
+
     private void Play(TempDir dir, string[] keys, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir.Path };
         foreach (var a in (string[])[GameProcess.GameDll, "--data-dir", dir.Path, .. args]) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
+        using var menu = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("New Game State: Menu", StringComparison.Ordinal) == true) menu.Set();
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
@@ -42,12 +72,14 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
                 id = Xdotool.FindWindow("Rotorcut");
             }
             Assert.NotEqual("", id);
-            // The menu is up after the level settings' wait.
-            Thread.Sleep(4000);
+            Assert.True(menu.Wait(TimeSpan.FromSeconds(30)), "no menu");
+            Thread.Sleep(300);
             foreach (var key in keys)
             {
-                Xdotool.Run("key", "--window", id, key);
-                Thread.Sleep(300);
+                if (key == "wait") Thread.Sleep(1500);
+                else if (key.StartsWith("windowsize:", StringComparison.Ordinal)) Xdotool.Run(["windowsize", id, .. key[11..].Split('x')]);
+                else Xdotool.Run("key", "--window", id, key);
+                Thread.Sleep(200);
             }
             Assert.True(process.WaitForExit(20_000), "the menu's Quit did not end the game");
             Assert.Equal(0, process.ExitCode);
