@@ -27,6 +27,8 @@ public sealed class PlayerSettings
     public static readonly SettingDefinition CameraShake = SettingDefinition.Toggle("SETTING_CAMERA_SHAKE", "Camera shake", true, "On", "Off (reduced motion)");
     /// <summary>Absent until chosen: the renderer picks one on the first run.</summary>
     public static readonly SettingDefinition Quality = SettingDefinition.Choice("SETTING_QUALITY", "Quality", 2, [1, 2], v => v == 1 ? "Low" : "High", mayBeAbsent: true);
+    /// <summary>The translucent helicopter that flies the level's best play.</summary>
+    public static readonly SettingDefinition Ghosts = SettingDefinition.Toggle(GhostRun.SETTING_KEY, "Ghost of best play", true);
     public static readonly SettingDefinition SteerLeftKey = KeyRow("SETTING_KEY_STEER_LEFT", "Steer left", KeyBindings.DEFAULT_STEER_LEFT);
     public static readonly SettingDefinition SteerRightKey = KeyRow("SETTING_KEY_STEER_RIGHT", "Steer right", KeyBindings.DEFAULT_STEER_RIGHT);
     public static readonly SettingDefinition PauseKey = KeyRow("SETTING_KEY_PAUSE", "Pause", KeyBindings.DEFAULT_PAUSE);
@@ -36,7 +38,7 @@ public sealed class PlayerSettings
     public static readonly SettingDefinition[] All =
     [
         MasterVolume, EffectsVolume, MusicVolume, Fullscreen, FrameRateCap, VSync, ShowFrameRate, InterfaceScale,
-        SteeringSensitivity, CameraShake, Quality, SteerLeftKey, SteerRightKey, PauseKey, ConfirmKey,
+        SteeringSensitivity, CameraShake, Quality, SteerLeftKey, SteerRightKey, PauseKey, ConfirmKey, Ghosts,
     ];
 
     /// <summary>The four key bindings, which may not share a key.</summary>

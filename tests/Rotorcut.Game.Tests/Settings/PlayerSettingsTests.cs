@@ -27,6 +27,7 @@ public sealed class PlayerSettingsTests
         { "SETTING_KEY_STEER_RIGHT", (int)Key.L, 9999, (int)Key.D },
         { "SETTING_KEY_PAUSE", (int)Key.F1, (int)Key.Tab, (int)Key.P },
         { "SETTING_KEY_CONFIRM", (int)Key.K, (int)Key.Enter, (int)Key.Space },
+        { "SETTING_GHOSTS", 0, 2, 1 },
     };
 
     [Theory]
