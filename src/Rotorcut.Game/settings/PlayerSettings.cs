@@ -21,7 +21,7 @@ public sealed class PlayerSettings
         v => v == 0 ? "Unlimited" : v.ToString(CultureInfo.InvariantCulture));
     public static readonly SettingDefinition VSync = SettingDefinition.Toggle("SETTING_VSYNC", "Vertical sync", true);
     public static readonly SettingDefinition ShowFrameRate = SettingDefinition.Toggle("SETTING_SHOW_FPS", "Show frame rate", false);
-    public static readonly SettingDefinition InterfaceScale = SettingDefinition.Choice("SETTING_INTERFACE_SCALE", "Interface scale", 100, [75, 90, 100, 110, 125, 150],
+    public static readonly SettingDefinition InterfaceScale = SettingDefinition.Choice("SETTING_INTERFACE_SCALE", "Interface scale", 100, [80, 90, 100, 110, 120],
         v => v.ToString(CultureInfo.InvariantCulture) + " %");
     public static readonly SettingDefinition SteeringSensitivity = SettingDefinition.Percent("SETTING_STEERING_SENSITIVITY", "Steering sensitivity", 100, 50, 200, 10);
     public static readonly SettingDefinition CameraShake = SettingDefinition.Toggle("SETTING_CAMERA_SHAKE", "Camera shake", true, "On", "Off (reduced motion)");

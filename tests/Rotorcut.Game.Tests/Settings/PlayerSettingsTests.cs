@@ -19,7 +19,7 @@ public sealed class PlayerSettingsTests
         { "SETTING_FRAME_RATE_CAP", 144, 75, 60 },
         { "SETTING_VSYNC", 0, -1, 1 },
         { "SETTING_SHOW_FPS", 1, 7, 0 },
-        { "SETTING_INTERFACE_SCALE", 125, 300, 100 },
+        { "SETTING_INTERFACE_SCALE", 120, 75, 100 },
         { "SETTING_STEERING_SENSITIVITY", 150, 40, 100 },
         { "SETTING_CAMERA_SHAKE", 0, 3, 1 },
         { "SETTING_QUALITY", 1, 3, 2 },
@@ -65,13 +65,13 @@ public sealed class PlayerSettingsTests
 
         Assert.True(settings.TrySet(PlayerSettings.MasterVolume, 40, out _));
         Assert.True(settings.TrySet(PlayerSettings.FrameRateCap, 0, out _));
-        Assert.True(settings.TrySet(PlayerSettings.InterfaceScale, 125, out _));
+        Assert.True(settings.TrySet(PlayerSettings.InterfaceScale, 110, out _));
         Assert.True(settings.TrySet(PlayerSettings.PauseKey, (int)Key.Q, out _));
         Assert.True(settings.TrySet(PlayerSettings.Fullscreen, 1, out _));
 
         Assert.Equal(0.4f, Sound.MasterVolume);
         Assert.Equal(-1, AppInfo.TargetFrameRate);
-        Assert.Equal(1.25f, Screen.InterfaceScale);
+        Assert.Equal(1.1f, Screen.InterfaceScale);
         Assert.Equal(Key.Q, KeyBindings.Pause);
         Assert.True(AppInfo.Current.Fullscreen);
         Assert.Equal(40, sandbox.Preferences.Values["SETTING_MASTER_VOLUME"]);
