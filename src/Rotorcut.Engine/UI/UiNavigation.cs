@@ -16,6 +16,7 @@ public sealed class UiNavigation
 {
     private readonly List<Button> _targets = new();
     private readonly List<Button> _scratch = new();
+    private readonly List<(Canvas Layer, Button Focus)> _left = new();
     private Canvas? _layer;
     private Button? _focused;
     private Button? _wanted;
@@ -50,7 +51,9 @@ public sealed class UiNavigation
 
     internal void Update(IReadOnlyList<Canvas> canvasesInDrawingOrder, InputState input)
     {
+        var previousLayer = _layer;
         FindTargets(canvasesInDrawingOrder);
+        if (_layer != previousLayer) ChangeLayer(previousLayer);
         if (input.WasPointerPressed) IsVisible = false;
         if (_targets.Count == 0)
         {
@@ -87,6 +90,27 @@ public sealed class UiNavigation
         else if (input.WasKeyPressed(Key.Down)) MoveToward(new Vector2(0f, -1f));
         else if (input.WasKeyPressed(Key.Left)) StepOrMove(-1);
         else if (input.WasKeyPressed(Key.Right)) StepOrMove(1);
+    }
+
+    /// <summary>
+    /// A canvas opened over the focused one: remember where the focus was. Back on a canvas left that way:
+    /// the focus returns to the button it was on (the one that opened what just closed).
+    /// </summary>
+    private void ChangeLayer(Canvas? previous)
+    {
+        var index = -1;
+        for (var i = _left.Count - 1; i >= 0 && index < 0; i--)
+        {
+            if (_left[i].Layer == _layer) index = i;
+        }
+        if (index >= 0)
+        {
+            var button = _left[index].Focus;
+            _left.RemoveRange(index, _left.Count - index);
+            if (_targets.Contains(button)) SetFocus(button);
+            return;
+        }
+        if (previous is not null && _focused is not null) _left.Add((previous, _focused));
     }
 
     private void Move(int direction)

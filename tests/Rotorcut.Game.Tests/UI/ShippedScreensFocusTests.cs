@@ -97,6 +97,23 @@ public sealed class ShippedScreensFocusTests
     }
 
     [Fact]
+    public void EscClosesTheLeaderboard_AndTheFocusGoesBackToTheButtonThatOpenedIt()
+    {
+        using var screens = Open("Menu", out var keys);
+        var navigation = UiSystem.For(screens.World.Host).Navigation;
+        keys.Tap(Key.Tab);
+        keys.Tap(Key.Tab);
+        keys.Tap(Key.Enter);
+        Assert.True(navigation.HasCancel);
+
+        keys.Tap(Key.Escape);
+        screens.World.Seconds(1f);
+
+        Assert.Equal("Menu/Safe/LeaderboardButton", PathOf(screens, navigation.Focused!));
+        Assert.False(navigation.HasCancel);
+    }
+
+    [Fact]
     public void AKeyRow_TakesTheNextKey_RefusesOneThatIsTaken_AndEscKeepsTheOldOne()
     {
         using var screens = Open("Settings", out var keys);
