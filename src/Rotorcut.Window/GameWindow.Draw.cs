@@ -24,7 +24,7 @@ public sealed partial class GameWindow
         UiRenderer.Begin2D(width, height);
         _ui.DrawOverlays(host, height, _frame);
         var navigation = UiSystem.For(host).Navigation;
-        var overlayUp = _pause.IsPaused && !navigation.HasCancel;
+        var overlayUp = _pause.IsPaused && !_screenOverPause;
         if (!overlayUp && navigation.IsVisible && navigation.Focused?.Get<UiRect>() is { } focused)
         {
             // Screen rectangles are y upward; the window draws y downward.

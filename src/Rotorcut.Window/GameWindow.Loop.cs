@@ -19,6 +19,8 @@ public sealed partial class GameWindow
     private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
+    private bool _screenOverPause;
+    private int _framesSinceRequest;
     private bool _cursorShown = true;
     private bool _hadFocus;
     private bool _focused;
@@ -73,6 +75,7 @@ public sealed partial class GameWindow
         HandleFocus();
         var navigation = UiSystem.For(host).Navigation;
         _input.ReadGamepad(navigation.HasTargets);
+        FollowScreenOverPause(navigation);
         HandlePause(host, width, height, navigation);
         _memory?.Track(_frame);
 
@@ -83,7 +86,7 @@ public sealed partial class GameWindow
             _clampNextFrame = false;
         }
         // Under the pause overlay only a screen the game opened over it (its settings) gets the input.
-        var overlayUp = _pause.IsPaused && !navigation.HasCancel;
+        var overlayUp = _pause.IsPaused && !_screenOverPause;
         _input.Poll(delta, new Vector2(width, height), overlayUp, _taps, navigation.HasTargets, passEscape: navigation.HasCancel);
         host.RunFrame(delta);
         _audio?.Update();
@@ -175,7 +178,7 @@ public sealed partial class GameWindow
         }
         _pause.Hold(host.Clock);
         // The game's settings are open over the overlay: they have the keys until they close.
-        if (navigation.HasCancel) return;
+        if (_screenOverPause) return;
         if (back || pauseKey || _input.StartPressed)
         {
             TogglePause(host);
@@ -192,12 +195,28 @@ public sealed partial class GameWindow
         var clicked = _pause.Pointer(layout, DesktopInput.MouseInWindowPixels(), Raylib.IsMouseButtonDown(MouseButton.Left));
         if (clicked != PauseAction.None) action = clicked;
         if (action == PauseAction.Resume) TogglePause(host);
-        else if (action == PauseAction.Settings) AppInfo.Current.RequestSettings();
+        else if (action == PauseAction.Settings)
+        {
+            AppInfo.Current.RequestSettings();
+            _screenOverPause = true;
+        }
         else if (action == PauseAction.Quit) AppInfo.Quit();
+    }
+
+    /// <summary>
+    /// The screen the overlay opened (the settings) is still up: it has the input and the overlay waits.
+    /// Any other screen with a way back (the leaderboard) stays under the overlay like the rest of the game.
+    /// </summary>
+    private void FollowScreenOverPause(UiNavigation navigation)
+    {
+        // The screen shows at the frame after the request; one that never shows (no settings in this scene) lets go too.
+        if (_screenOverPause && !navigation.HasCancel && _framesSinceRequest > 1) _screenOverPause = false;
+        _framesSinceRequest = _screenOverPause ? _framesSinceRequest + 1 : 0;
     }
 
     private void TogglePause(EngineHost host)
     {
+        _screenOverPause = false;
         _pause.Toggle(host.Clock);
         _audio?.SetPaused(_pause.IsPaused);
         if (_recording is not null) _recording.Paused = _pause.IsPaused;
