@@ -158,9 +158,30 @@ public sealed class ShippedScreensFocusTests
         Assert.Equal(20, screens.World.Preferences.Values["SETTING_MUSIC_VOLUME"]);
     }
 
-    private static ShippedScreens Open(string screen, out TappedKeys keys)
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void EverySettingsRow_LiesOnTheCard_AndEachOfItsButtonsIsTheTopmostTargetAtItsCentre(int width, int height)
     {
-        var screens = new ShippedScreens().ToMenu();
+        using var screens = Open("Settings", out _, width, height);
+        var card = screens.Find(SETTINGS).Get<UiRect>()!.ScreenRect;
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.XMax <= width && card.YMax <= height, $"card {card} off a {width}×{height} screen");
+        foreach (var row in SettingRows)
+        {
+            foreach (var part in new[] { "Less", "Value", "More" })
+            {
+                var button = screens.Button($"{SETTINGS}/Rows/{row}/{part}");
+                if (!button.IsActiveAndEnabled) continue;
+                var rect = button.Get<UiRect>()!.ScreenRect;
+                Assert.True(rect.X >= card.X && rect.XMax <= card.XMax && rect.Y >= card.Y && rect.YMax <= card.YMax, $"{row}/{part} {rect} is off the card {card}");
+                Assert.Same(button, screens.ButtonPressedAtCentreOf(button));
+            }
+        }
+    }
+
+    private static ShippedScreens Open(string screen, out TappedKeys keys, int width = 1280, int height = 720)
+    {
+        var screens = new ShippedScreens(width, height).ToMenu();
         keys = new TappedKeys(screens.World);
         screens.World.Host.Input.Source = keys;
         switch (screen)
