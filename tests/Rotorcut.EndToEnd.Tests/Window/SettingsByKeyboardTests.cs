@@ -16,14 +16,14 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
     public void SettingsChangedByKeyboard_AreKeptAcrossAQuitAndAStart()
     {
         using var dir = new TempDir();
-        // Tab shows the focus on FLY!, then Leaderboard, +10 points, Settings; Enter opens it on Master volume.
-        string[] openSettings = ["Tab", "Tab", "Tab", "Tab", "Return"];
+        // A release build's menu: Tab shows the focus on FLY!, then Leaderboard, Settings; Enter opens it on Master volume.
+        string[] openSettings = ["Tab", "Tab", "Tab", "Return"];
         // Master volume down three steps; four rows down to the frame-rate cap, one step up; back, Quit.
-        Play(dir, [.. openSettings, "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Right", "Escape", "Tab", "Return"], "--size", "1280x720");
+        Play(dir, [.. openSettings, "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Right", "Escape", "Tab", "Return"], "--release-build", "--size", "1280x720");
         Assert.Equal((50, 120), Stored(dir));
 
         // A second run shows them: one more step down on the volume starts from 50.
-        Play(dir, [.. openSettings, "Left", "Escape", "Tab", "Return"], "--size", "800x600");
+        Play(dir, [.. openSettings, "Left", "Escape", "Tab", "Return"], "--release-build", "--size", "800x600");
         Assert.Equal((40, 120), Stored(dir));
     }
 
@@ -31,8 +31,8 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
     public void TheWindowComesBackAtItsSizeAndMode_UnlessTheCommandLineSaysOtherwise()
     {
         using var dir = new TempDir();
-        // Resized by hand, then fullscreen with F11; Quit is the fifth button of the menu.
-        Play(dir, ["windowsize:1000x640", "wait", "F11", "Tab", "Tab", "Tab", "Tab", "Tab", "Return"]);
+        // Resized by hand, then fullscreen with F11; Quit is the fourth button of a release build's menu.
+        Play(dir, ["windowsize:1000x640", "wait", "F11", "Tab", "Tab", "Tab", "Tab", "Return"], "--release-build");
         using (var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json"))))
         {
             var root = prefs.RootElement;

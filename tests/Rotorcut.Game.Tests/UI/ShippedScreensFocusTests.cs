@@ -23,7 +23,8 @@ public sealed class ShippedScreensFocusTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "Menu", ["Menu/Safe/StartButton", "Menu/Safe/LeaderboardButton", "Menu/Safe/MorePointsButton", "Menu/Safe/SettingsButton", "Menu/Safe/QuitButton"] },
+        // A release build: the leaderboard's "+10 points" demo button is a development build's.
+        { "Menu", ["Menu/Safe/StartButton", "Menu/Safe/LeaderboardButton", "Menu/Safe/SettingsButton", "Menu/Safe/QuitButton"] },
         { "Leaderboard", ["Menu/Leaderboard/Content/Card/Close"] },
         { "Settings", [.. SettingRows.Select(r => $"{SETTINGS}/Rows/{r}/Value"), $"{SETTINGS}/ResetButton", $"{SETTINGS}/BackButton"] },
         { "ResetQuestion", ["Settings/Content/Confirm/Card/NoButton", "Settings/Content/Confirm/Card/YesButton"] },
