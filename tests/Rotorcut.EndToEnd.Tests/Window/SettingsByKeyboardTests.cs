@@ -43,6 +43,17 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
         Assert.Equal((1280, 720), MenuPictureSize(dir, "remembered.png"));
     }
 
+    [XdotoolFact]
+    public void ClosingTheWindow_SavesWhatThePlayerChanged()
+    {
+        using var dir = new TempDir();
+        // Music volume down a step, then the window's close button (what Alt+F4 sends) with the settings still open.
+        Play(dir, ["Tab", "Tab", "Tab", "Return", "Down", "Down", "Left", "close"], "--release-build");
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
+        Assert.Equal(50, prefs.RootElement.GetProperty("SETTING_MUSIC_VOLUME").GetInt32());
+    }
+
     private static (int, int) MenuPictureSize(TempDir dir, string name, params string[] args)
     {
         var run = GameProcess.Start(dir.Path, TimeSpan.FromMinutes(2), [.. args, "--frames", "150", "--screenshot-on", $"Menu={dir.File(name)}@0.2"]);
@@ -77,11 +88,12 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
             foreach (var key in keys)
             {
                 if (key == "wait") Thread.Sleep(1500);
+                else if (key == "close") WindowClose.Request(id);
                 else if (key.StartsWith("windowsize:", StringComparison.Ordinal)) Xdotool.Run(["windowsize", id, .. key[11..].Split('x')]);
                 else Xdotool.Run("key", "--window", id, key);
                 Thread.Sleep(200);
             }
-            Assert.True(process.WaitForExit(20_000), "the menu's Quit did not end the game");
+            Assert.True(process.WaitForExit(20_000), "the game did not end");
             Assert.Equal(0, process.ExitCode);
         }
         finally
