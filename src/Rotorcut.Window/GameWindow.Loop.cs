@@ -188,7 +188,8 @@ public sealed partial class GameWindow
         if (_taps.WasPressed(KeyboardKey.Down) || (_taps.WasPressed(KeyboardKey.Tab) && !shift) || _input.VerticalPressed > 0) _pause.MoveFocus(1);
         else if (_taps.WasPressed(KeyboardKey.Up) || (_taps.WasPressed(KeyboardKey.Tab) && shift) || _input.VerticalPressed < 0) _pause.MoveFocus(-1);
         var confirmKey = KeyMap.ToRaylib(KeyBindings.Confirm);
-        var action = _taps.WasPressed(KeyboardKey.Enter) || (confirmKey != KeyboardKey.Null && _taps.WasPressed(confirmKey)) || _input.ConfirmPressed
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var action = (_taps.WasPressed(KeyboardKey.Enter) && !alt) || (confirmKey != KeyboardKey.Null && _taps.WasPressed(confirmKey)) || _input.ConfirmPressed
             ? _pause.Focused
             : PauseAction.None;
         var layout = PauseLayout.For(width, height);

@@ -77,7 +77,9 @@ public sealed class UiNavigation
                 return;
             }
         }
-        if (input.WasKeyPressed(Key.Enter) || (KeyBindings.Confirm != Key.None && input.WasKeyPressed(KeyBindings.Confirm)))
+        // Alt+Enter is the window's fullscreen key, not a press.
+        var alt = input.IsKeyHeld(Key.LeftAlt) || input.IsKeyHeld(Key.RightAlt);
+        if ((input.WasKeyPressed(Key.Enter) && !alt) || (KeyBindings.Confirm != Key.None && input.WasKeyPressed(KeyBindings.Confirm)))
         {
             IsVisible = true;
             _focused!.Click();

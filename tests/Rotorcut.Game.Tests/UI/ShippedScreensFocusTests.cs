@@ -115,6 +115,16 @@ public sealed class ShippedScreensFocusTests
     }
 
     [Fact]
+    public void AltEnter_IsTheWindowsFullscreenKey_AndPressesNothing()
+    {
+        using var screens = Open("Menu", out var keys);
+        keys.Tap(Key.Enter, Key.LeftAlt);
+        Assert.Equal(GameState.Menu, screens.World.State);
+        keys.Tap(Key.Enter);
+        Assert.Equal(GameState.Game, screens.World.State);
+    }
+
+    [Fact]
     public void AKeyRow_TakesTheNextKey_RefusesOneThatIsTaken_AndEscKeepsTheOldOne()
     {
         using var screens = Open("Settings", out var keys);
@@ -225,13 +235,14 @@ public sealed class ShippedScreensFocusTests
     /// <summary>Keys pressed for one frame and released the next, as a player taps them.</summary>
     private sealed class TappedKeys(GameWorld world) : IInputSource
     {
-        private Key _down;
+        private Key[] _down = [];
 
-        public void Tap(Key key)
+        /// <summary>Taps <paramref name="key"/> while <paramref name="held"/> are held with it.</summary>
+        public void Tap(Key key, params Key[] held)
         {
-            _down = key;
+            _down = [key, .. held];
             world.Frame();
-            _down = Key.None;
+            _down = [];
             world.Frame();
         }
 
@@ -239,7 +250,7 @@ public sealed class ShippedScreensFocusTests
         {
             sample.ReleaseAllKeys();
             sample.PointerDown = false;
-            if (_down != Key.None) sample.SetKey(_down, true);
+            foreach (var key in _down) sample.SetKey(key, true);
         }
     }
 }
