@@ -1,4 +1,5 @@
 using KorvoGameKit.Core;
+using KorvoGameKitUI.Leaderboards;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Loop;
@@ -160,18 +161,37 @@ public class SettingsScreen : Component
         _confirm.SetActive(true);
     }
 
-    /// <summary>Level, coins, best score and leaderboard points back to a fresh install's; the settings stay. The boot scene starts again.</summary>
+    /// <summary>
+    /// Level, coins, best score, leaderboard points and each level's best (and its ghost) back to a fresh
+    /// install's; the settings stay. The boot scene starts again.
+    /// </summary>
     private void ResetProgress()
     {
         CacheManager.SaveCoins(0);
         CacheManager.SaveLevel(0);
         PreferenceStore.DeleteKey(CacheManager.BESTSCOREKEY);
-        PreferenceStore.DeleteKey(LEADERBOARD_POINTS);
+        PreferenceStore.DeleteKey(Leaderboard.POINTS);
+        for (var i = 0; i < Scenes.SceneCount; i++)
+        {
+            var level = Path.GetFileNameWithoutExtension(Scenes.GetScenePath(i));
+            PreferenceStore.DeleteKey(CacheManager.LEVELBESTKEY + level);
+            DeleteGhost(level);
+        }
         Log.Info("Progress reset by the player.");
         _confirm.SetActive(false);
         _content.SetActive(false);
         if (Scenes.ActiveScene is { } scene) Scenes.Load(scene.BuildIndex);
     }
 
-    private const string LEADERBOARD_POINTS = "LEADERBOARD_POINTS";
+    private static void DeleteGhost(string level)
+    {
+        try
+        {
+            if (GhostFile.PathOf(AppInfo.DataPath, level) is { } file && File.Exists(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Reset progress: the ghost of {level} could not be deleted: {e.Message}");
+        }
+    }
 }

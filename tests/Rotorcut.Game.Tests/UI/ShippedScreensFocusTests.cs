@@ -155,6 +155,7 @@ public sealed class ShippedScreensFocusTests
         using var screens = Open("ResetQuestion", out var keys);
         screens.World.Preferences.SetInt("LEVEL", 4);
         screens.World.Preferences.SetInt("COINS", 120);
+        screens.World.Preferences.SetInt("LEVEL_BEST_Level_01", 9);
         PlayerSettings.Current.TrySet(PlayerSettings.MusicVolume, 20, out _);
 
         keys.Tap(Key.Escape);
@@ -166,6 +167,7 @@ public sealed class ShippedScreensFocusTests
         screens.World.RunUntilState(GameState.Menu);
 
         Assert.Equal((0, 0), (CacheManager.GetLevel(), CacheManager.Coins));
+        Assert.False(screens.World.Preferences.HasKey("LEVEL_BEST_Level_01"));
         Assert.Equal(20, screens.World.Preferences.Values["SETTING_MUSIC_VOLUME"]);
     }
 
