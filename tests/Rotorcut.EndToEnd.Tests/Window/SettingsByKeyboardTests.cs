@@ -13,7 +13,7 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
 {
     [XdotoolFact]
-    public void SettingsChangedByKeyboard_AreKeptAcrossAQuitAndAStart()
+    public void SettingsChangedByKeyboard_AreKeptAcrossAQuitAndAStart_AndAClosedWindowSavesToo()
     {
         using var dir = new TempDir();
         // A release build's menu: Tab shows the focus on FLY!, then Leaderboard, Settings; Enter opens it on Master volume.
@@ -22,8 +22,9 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
         Play(dir, [.. openSettings, "Left", "Left", "Left", "Down", "Down", "Down", "Down", "Right", "Escape", "Tab", "Return"], "--release-build", "--size", "1280x720");
         Assert.Equal((50, 120), Stored(dir));
 
-        // A second run shows them: one more step down on the volume starts from 50.
-        Play(dir, [.. openSettings, "Left", "Escape", "Tab", "Return"], "--release-build", "--size", "800x600");
+        // A second run shows them: one more step down on the volume starts from 50. This time the window's
+        // close request (what its close button and Alt+F4 send) ends the game, the settings still open.
+        Play(dir, [.. openSettings, "Left", "close"], "--release-build", "--size", "800x600");
         Assert.Equal((40, 120), Stored(dir));
     }
 
@@ -41,17 +42,6 @@ public sealed class SettingsByKeyboardTests(ITestOutputHelper output)
 
         Assert.Equal((1000, 640), MenuPictureSize(dir, "windowed.png", "--windowed"));
         Assert.Equal((1280, 720), MenuPictureSize(dir, "remembered.png"));
-    }
-
-    [XdotoolFact]
-    public void ClosingTheWindow_SavesWhatThePlayerChanged()
-    {
-        using var dir = new TempDir();
-        // Music volume down a step, then the window's close button (what Alt+F4 sends) with the settings still open.
-        Play(dir, ["Tab", "Tab", "Tab", "Return", "Down", "Down", "Left", "close"], "--release-build");
-
-        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
-        Assert.Equal(50, prefs.RootElement.GetProperty("SETTING_MUSIC_VOLUME").GetInt32());
     }
 
     private static (int, int) MenuPictureSize(TempDir dir, string name, params string[] args)
