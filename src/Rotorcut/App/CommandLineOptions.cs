@@ -45,6 +45,15 @@ internal sealed class CommandLineOptions
         CustomParser = CommandLine.ParseScreenshots,
     };
 
+    public readonly Option<string?> Editor = new("--editor")
+    {
+        HelpName = "[LEVEL]",
+        Description = "edit a level (default: the first) in the level editor",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    public readonly Option<bool> New = new("--new") { Description = "with --editor: start a new level" };
+
     public readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "record what the run consumes (frame times, input, seeds) to FILE as it goes" };
     public readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "replay a recording exactly, headless (or in a window with --windowed)" };
 
@@ -62,7 +71,7 @@ internal sealed class CommandLineOptions
     private IEnumerable<Option> All =>
     [
         DataDir, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
-        Record, Replay, DevelopmentBuild, ReleaseBuild, Help,
+        Record, Replay, Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 
     public static string Usage()

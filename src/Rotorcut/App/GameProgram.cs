@@ -61,6 +61,7 @@ public static class GameProgram
         using var platform = PlatformSetup.Install(options, replay);
         try
         {
+            if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             var build = BuildList.Load(library.ContentRoot);
             var startIndex = replay?.StartIndex ?? 0;
