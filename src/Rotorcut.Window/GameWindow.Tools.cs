@@ -59,7 +59,13 @@ public sealed partial class GameWindow
                     delta = MathF.Min(delta, RESUME_FRAME);
                     _clampNextFrame = false;
                 }
-                if (gameInput) _input.Poll(delta, new Vector2(width, height), false, _taps);
+                if (gameInput)
+                {
+                    // As in play: the pad and the arrows work the menus while a screen has buttons.
+                    var menusUp = UiSystem.For(host).Navigation.HasTargets;
+                    _input.ReadGamepad(menusUp);
+                    _input.Poll(delta, new Vector2(width, height), false, _taps, menusUp);
+                }
                 frame.Update(delta);
                 _audio?.Update();
                 _frame++;

@@ -31,6 +31,9 @@ public sealed class CommandLine
     public long? Frames { get; private init; }
     public string? Scene { get; private init; }
     public string? ReportFile { get; private init; }
+
+    /// <summary>--audio-out: the WAV file the run's sound goes to, rendered on the game's clock.</summary>
+    public string? AudioOutFile { get; private init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
     public bool? DevelopmentBuild { get; private init; }
 
@@ -84,6 +87,7 @@ public sealed class CommandLine
             Frames = result.GetValue(o.Frames),
             Scene = result.GetValue(o.Scene),
             ReportFile = result.GetValue(o.Report),
+            AudioOutFile = result.GetValue(o.AudioOut),
             Screenshots = result.GetValue(o.ScreenshotOn) ?? [],
             DevelopmentBuild = Given(result, o.DevelopmentBuild) ? true : Given(result, o.ReleaseBuild) ? false : null,
             Editor = editor,

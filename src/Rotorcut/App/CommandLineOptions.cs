@@ -34,6 +34,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Scene = new("--scene") { HelpName = "NAME", Description = "start a scene of the build instead of the boot scene" };
     public readonly Option<long?> Frames = new("--frames") { HelpName = "N", Description = "quit after N frames", CustomParser = t => CommandLine.ParsePositive(t, "--frames", long.MaxValue) };
     public readonly Option<string?> Report = new("--report") { HelpName = "FILE", Description = "write a JSON report of the run at exit" };
+    public readonly Option<string?> AudioOut = new("--audio-out") { HelpName = "FILE.wav", Description = "write the game's sound, mixed on the game's clock, to a WAV file instead of the audio device" };
 
     public readonly Option<List<ScreenshotRequest>> ScreenshotOn = new("--screenshot-on")
     {
@@ -69,7 +70,7 @@ internal sealed class CommandLineOptions
 
     private IEnumerable<Option> All =>
     [
-        DataDir, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
+        DataDir, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
         Record, Replay, Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 

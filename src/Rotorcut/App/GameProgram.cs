@@ -83,6 +83,11 @@ public static class GameProgram
             Console.Error.WriteLine($"rotorcut: content error: {e.Message}");
             return EXIT_CONTENT_ERROR;
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            return EXIT_BAD_ARGUMENTS;
+        }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine($"rotorcut: {e.Message}");
