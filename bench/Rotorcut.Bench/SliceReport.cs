@@ -15,10 +15,10 @@ internal static class SliceReport
 
     private sealed record Case(string Shape, MeshData Mesh, Func<MeshCutter, MeshData, List<MeshData>> Run);
 
-    public static int Write(string file)
+    public static int Write(string file, string? only = null)
     {
         var rows = new List<Dictionary<string, object>>();
-        foreach (var c in Cases())
+        foreach (var c in Cases().Where(c => only is null || c.Shape.Contains(only, StringComparison.Ordinal)))
         {
             var cutter = new MeshCutter();
             var pieces = c.Run(cutter, c.Mesh);
@@ -85,7 +85,7 @@ internal static class SliceReport
         yield return Once("tubes 8x8", BenchMeshes.TubeGrid(20_000), new SlicePlane(Vector3.Normalize(new Vector3(0.01f, 1f, 0.007f)), -0.1f));
         // Along the extrusion, through several arms.
         yield return Once("star prism 12", ReportMeshes.StarPrism(12, 30), new SlicePlane(Vector3.Normalize(new Vector3(1f, 0.23f, 0.002f)), -0.1f));
-        var across = new SlicePlane(Vector3.Normalize(new Vector3(0.0004f, 0.0007f, 1f)), 0.013f);
+        var across = new SlicePlane(Vector3.Normalize(new Vector3(0.00001f, 0.00002f, 1f)), 0.013f);
         yield return Once("comb 20", ReportMeshes.CombPrism(20), across);
         yield return Once("comb 2000", ReportMeshes.CombPrism(2000), across);
         var far = ReportMeshes.Offset(Primitives.SphereWithTriangles(1f, 2_000), new Vector3(1e4f, 0f, 0f));

@@ -9,16 +9,18 @@ internal sealed partial class CapTriangulator
     private int[] _stamp = new int[64];
     private int _stampCounter;
 
-    // Ears waiting to be clipped, oldest first: clipping them in that order spreads the triangles around the ring.
+    // Ears waiting to be clipped, roundest first (a binary heap on the ear triangle's smallest angle): a strip
+    // is then zig-zagged rather than fanned, and no needle is made while a better ear waits.
     private int[] _queueSlot = new int[64];
     private int[] _queueStamp = new int[64];
-    private int _queueHead;
-    private int _queueTail;
+    private double[] _queueKey = new double[64];
+    private int _queueCount;
 
     // Reflex corners bucketed in a grid over the ring's box, so an ear test looks only near its triangle.
     private int[] _cellStart = new int[16];
     private int[] _cellItems = new int[64];
-    private int _gridSize;
+    private int _gridColumns;
+    private int _gridRows;
     private double _gridMinX, _gridMinY, _gridScaleX, _gridScaleY;
 
     // Corners that turned reflex after the grid was built (only rounding does that).
@@ -33,8 +35,8 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>
-    /// Ear clipping of the ring through <paramref name="start"/>: convex corners wait in a queue and are tested
-    /// when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
+    /// Ear clipping of the ring through <paramref name="start"/>: convex corners wait in a queue, roundest first,
+    /// and are tested when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
     /// With no ear left, a flat or the most convex corner is clipped.
     /// </summary>
     private void ClipEars(int start)
@@ -56,7 +58,8 @@ internal sealed partial class CapTriangulator
         BuildReflexGrid(start, count, reflexCount);
         ScratchArray.Ensure(ref _queueSlot, 3 * count + 4);
         ScratchArray.Ensure(ref _queueStamp, _queueSlot.Length);
-        _queueHead = _queueTail = 0;
+        ScratchArray.Ensure(ref _queueKey, _queueSlot.Length);
+        _queueCount = 0;
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
             if (!_isReflex[slot])
@@ -67,10 +70,11 @@ internal sealed partial class CapTriangulator
         while (count > 3)
         {
             int ear;
-            if (_queueHead < _queueTail)
+            if (_queueCount > 0)
             {
-                ear = _queueSlot[_queueHead];
-                bool current = _queueStamp[_queueHead++] == _stamp[ear];
+                ear = _queueSlot[0];
+                bool current = _queueStamp[0] == _stamp[ear];
+                PopEar();
                 if (!current || _isReflex[ear] || !IsEar(_prev[ear], ear, _next[ear]))
                     continue;
             }
@@ -96,8 +100,65 @@ internal sealed partial class CapTriangulator
 
     private void Enqueue(int slot)
     {
-        _queueSlot[_queueTail] = slot;
-        _queueStamp[_queueTail++] = _stamp[slot];
+        ScratchArray.Grow(ref _queueSlot, _queueCount + 1, _queueCount);
+        ScratchArray.Grow(ref _queueStamp, _queueCount + 1, _queueCount);
+        ScratchArray.Grow(ref _queueKey, _queueCount + 1, _queueCount);
+        double key = EarRoundness(_prev[slot], slot, _next[slot]);
+        int i = _queueCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_queueKey[parent] >= key)
+                break;
+            _queueSlot[i] = _queueSlot[parent];
+            _queueStamp[i] = _queueStamp[parent];
+            _queueKey[i] = _queueKey[parent];
+            i = parent;
+        }
+
+        _queueSlot[i] = slot;
+        _queueStamp[i] = _stamp[slot];
+        _queueKey[i] = key;
+    }
+
+    private void PopEar()
+    {
+        int last = --_queueCount;
+        if (last == 0)
+            return;
+        int slot = _queueSlot[last], stamp = _queueStamp[last];
+        double key = _queueKey[last];
+        int i = 0;
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= last)
+                break;
+            if (child + 1 < last && _queueKey[child + 1] > _queueKey[child])
+                child++;
+            if (_queueKey[child] <= key)
+                break;
+            _queueSlot[i] = _queueSlot[child];
+            _queueStamp[i] = _queueStamp[child];
+            _queueKey[i] = _queueKey[child];
+            i = child;
+        }
+
+        _queueSlot[i] = slot;
+        _queueStamp[i] = stamp;
+        _queueKey[i] = key;
+    }
+
+    /// <summary>The squared sine of the ear's smallest angle (0 for a flat one): 4 A² l_min² / (l_a² l_b² l_c²).</summary>
+    private double EarRoundness(int a, int b, int c)
+    {
+        double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
+        double bcx = _x[c] - _x[b], bcy = _y[c] - _y[b];
+        double cax = _x[a] - _x[c], cay = _y[a] - _y[c];
+        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
+        double cross = abx * bcy - aby * bcx;
+        double product = ab * bc * ca;
+        return product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
@@ -150,14 +211,21 @@ internal sealed partial class CapTriangulator
             maxY = Math.Max(maxY, _y[slot]);
         }
 
-        int size = Math.Max(1, (int)Math.Sqrt(reflexCount));
-        _gridSize = size;
+        // About one reflex corner per cell, cells about square: a long thin cap gets a long thin grid.
+        int most = Math.Max(1, reflexCount);
+        double width = Math.Max(maxX - minX, 1e-300), height = Math.Max(maxY - minY, 1e-300);
+        double aspect = Math.Clamp(width / height, 1.0 / most, most);
+        int columns = Math.Clamp((int)Math.Sqrt(most * aspect), 1, most);
+        int rows = Math.Clamp(most / columns, 1, most);
+        _gridColumns = columns;
+        _gridRows = rows;
+        int size = columns * rows;
         _gridMinX = minX;
         _gridMinY = minY;
-        _gridScaleX = maxX > minX ? size / (maxX - minX) : 0;
-        _gridScaleY = maxY > minY ? size / (maxY - minY) : 0;
-        ScratchArray.Ensure(ref _cellStart, size * size + 1);
-        var cellStart = _cellStart.AsSpan(0, size * size + 1);
+        _gridScaleX = maxX > minX ? columns / (maxX - minX) : 0;
+        _gridScaleY = maxY > minY ? rows / (maxY - minY) : 0;
+        ScratchArray.Ensure(ref _cellStart, size + 1);
+        var cellStart = _cellStart.AsSpan(0, size + 1);
         cellStart.Clear();
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
@@ -165,7 +233,7 @@ internal sealed partial class CapTriangulator
                 cellStart[Cell(_x[slot], _y[slot]) + 1]++;
         }
 
-        for (int c = 0; c < size * size; c++)
+        for (int c = 0; c < size; c++)
             cellStart[c + 1] += cellStart[c];
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
@@ -173,16 +241,16 @@ internal sealed partial class CapTriangulator
                 _cellItems[cellStart[Cell(_x[slot], _y[slot])]++] = slot;
         }
 
-        for (int c = size * size; c > 0; c--)
+        for (int c = size; c > 0; c--)
             cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
     }
 
-    private int Cell(double x, double y) => CellRow(y) * _gridSize + CellColumn(x);
+    private int Cell(double x, double y) => CellRow(y) * _gridColumns + CellColumn(x);
 
-    private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridSize - 1);
+    private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridColumns - 1);
 
-    private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridSize - 1);
+    private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridRows - 1);
 
     /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
     private bool IsEar(int a, int b, int c)
@@ -196,8 +264,8 @@ internal sealed partial class CapTriangulator
         var items = _cellItems;
         for (int row = row0; row <= row1; row++)
         {
-            int end = cellStart[row * _gridSize + column1 + 1];
-            for (int k = cellStart[row * _gridSize + column0]; k < end; k++)
+            int end = cellStart[row * _gridColumns + column1 + 1];
+            for (int k = cellStart[row * _gridColumns + column0]; k < end; k++)
             {
                 if (Blocks(items[k], a, c, ax, ay, bx, by, cx, cy))
                     return false;

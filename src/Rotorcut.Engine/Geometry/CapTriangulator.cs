@@ -3,8 +3,9 @@ namespace Rotorcut.Engine.Geometry;
 /// <summary>
 /// Triangulates the cut face: closed loops in a 2D frame, counter-clockwise outlines and clockwise holes,
 /// outlines nested in holes allowed. Each hole is bridged into the outline around it, then ears are clipped.
-/// Every clipped ear keeps the ring's edges matched, so the result always closes the loops, even where
-/// rounding makes an ear a poor one; degenerate corners end up in zero-area triangles. Buffers are reused.
+/// The roundest ear goes first; edge flips then make the triangulation constrained Delaunay. Every step keeps
+/// the ring's edges matched, so the result always closes the loops, even where rounding makes an ear a poor one.
+/// Collinear corners stay: the piece's surface shares them, and dropping them would open it. Buffers are reused.
 /// </summary>
 internal sealed partial class CapTriangulator
 {
@@ -59,12 +60,17 @@ internal sealed partial class CapTriangulator
         }
 
         _areaEpsilon = scale * scale * 1e-12;
+        _duplicateEpsilon = scale * 1e-7;
+        for (int l = 0; l < loopCount; l++)
+            DropDuplicates(l, loopStarts[l + 1] - loopStarts[l]);
         AssignHoles(loopCount);
         for (int outline = 0; outline < loopCount; outline++)
         {
             if (_loopArea[outline] > _areaEpsilon)
                 TriangulateOutline(outline, loopCount);
         }
+
+        FlipToDelaunay(x, y);
     }
 
     private void EnsureLoops(int loopCount)

@@ -57,9 +57,11 @@ public sealed partial class MeshCutter
         double ux = _capU.X, uy = _capU.Y, uz = _capU.Z;
         double sign = mirror ? -1 : 1;
         double vx = _capV.X * sign, vy = _capV.Y * sign, vz = _capV.Z * sign;
+        var centre = _centre;
         for (int node = 0; node < nodeCount; node++)
         {
-            var p = points[node];
+            // From the box's centre: far from the origin the frame keeps the points' full precision.
+            var p = points[node] - centre;
             _nodeX[node] = ux * p.X + uy * p.Y + uz * p.Z;
             _nodeY[node] = vx * p.X + vy * p.Y + vz * p.Z;
         }

@@ -15,6 +15,8 @@ public sealed partial class MeshCutter
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
         var sides = _side;
+        if (_hasNotFinite && UsesNotFinite(mesh))
+            return false;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
@@ -38,6 +40,24 @@ public sealed partial class MeshCutter
         }
 
         return true;
+    }
+
+    /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>
+    private bool UsesNotFinite(MeshData mesh)
+    {
+        var indices = mesh.Indices;
+        var sides = _side;
+        int vertexCount = _positions.Length;
+        foreach (var slot in mesh.SubMeshes)
+        {
+            for (int k = Math.Max(0, slot.Start); k < Math.Min(indices.Length, slot.End); k++)
+            {
+                if ((uint)indices[k] < (uint)vertexCount && sides[indices[k]] == NOT_FINITE)
+                    return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A triangle touching or crossing the plane. Rotations keep the winding.</summary>
