@@ -14,6 +14,13 @@ internal sealed partial class CapTriangulator
         int holeCopy = CopySlot(hole);
         int targetNext = _next[target];
         int holePrev = _prev[hole];
+        // The bridge's two ring edges are one segment, run both ways: their triangles become twins.
+        int bridge = _bridgeCount++;
+        ScratchArray.Grow(ref _bridgeHalf, _bridgeCount, bridge);
+        _bridgeHalf[bridge] = -1;
+        _edgeTwin[targetCopy] = _edgeTwin[target];
+        _edgeTwin[target] = BRIDGE_BASE - bridge;
+        _edgeTwin[holeCopy] = BRIDGE_BASE - bridge;
         _next[target] = hole;
         _prev[hole] = target;
         _next[targetCopy] = targetNext;

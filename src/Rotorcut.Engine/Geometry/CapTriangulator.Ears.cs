@@ -9,12 +9,14 @@ internal sealed partial class CapTriangulator
     private int[] _stamp = new int[64];
     private int _stampCounter;
 
-    // Ears waiting to be clipped, roundest first (a binary heap on the ear triangle's smallest angle): a strip
-    // is then zig-zagged rather than fanned, and no needle is made while a better ear waits.
+    // Ears waiting to be clipped, small ones first and the roundest of those (a binary heap): a strip is then
+    // zig-zagged rather than fanned, no needle is made while a better ear waits, and the large ears that the
+    // ring's far side blocks are tested last, once their neighbourhood has been cleared.
     private int[] _queueSlot = new int[64];
     private int[] _queueStamp = new int[64];
     private double[] _queueKey = new double[64];
     private int _queueCount;
+    private double _meanEdge2;
 
     // Reflex corners bucketed in a grid over the ring's box, so an ear test looks only near its triangle.
     private int[] _cellStart = new int[16];
@@ -56,6 +58,14 @@ internal sealed partial class CapTriangulator
         }
 
         BuildReflexGrid(start, count, reflexCount);
+        double sum = 0;
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            double dx = _x[_next[slot]] - _x[slot], dy = _y[_next[slot]] - _y[slot];
+            sum += dx * dx + dy * dy;
+        }
+
+        _meanEdge2 = Math.Max(sum / count, double.Epsilon);
         ScratchArray.Ensure(ref _queueSlot, 3 * count + 4);
         ScratchArray.Ensure(ref _queueStamp, _queueSlot.Length);
         ScratchArray.Ensure(ref _queueKey, _queueSlot.Length);
@@ -84,7 +94,7 @@ internal sealed partial class CapTriangulator
             }
 
             int before = _prev[ear], after = _next[ear];
-            Emit(before, ear, after);
+            Emit(before, ear, after, last: false);
             _next[before] = after;
             _prev[after] = before;
             _stamp[ear] = ++_stampCounter;
@@ -95,7 +105,7 @@ internal sealed partial class CapTriangulator
             Refresh(after);
         }
 
-        Emit(_prev[live], live, _next[live]);
+        Emit(_prev[live], live, _next[live], last: true);
     }
 
     private void Enqueue(int slot)
@@ -103,7 +113,7 @@ internal sealed partial class CapTriangulator
         ScratchArray.Grow(ref _queueSlot, _queueCount + 1, _queueCount);
         ScratchArray.Grow(ref _queueStamp, _queueCount + 1, _queueCount);
         ScratchArray.Grow(ref _queueKey, _queueCount + 1, _queueCount);
-        double key = EarRoundness(_prev[slot], slot, _next[slot]);
+        double key = EarKey(_prev[slot], slot, _next[slot]);
         int i = _queueCount++;
         while (i > 0)
         {
@@ -149,8 +159,11 @@ internal sealed partial class CapTriangulator
         _queueKey[i] = key;
     }
 
-    /// <summary>The squared sine of the ear's smallest angle (0 for a flat one): 4 A² l_min² / (l_a² l_b² l_c²).</summary>
-    private double EarRoundness(int a, int b, int c)
+    /// <summary>
+    /// The ear's priority: its size class (its longest side against the ring's mean edge, in powers of two; smaller
+    /// is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²), at most 0.75.
+    /// </summary>
+    private double EarKey(int a, int b, int c)
     {
         double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
         double bcx = _x[c] - _x[b], bcy = _y[c] - _y[b];
@@ -158,7 +171,9 @@ internal sealed partial class CapTriangulator
         double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
         double cross = abx * bcy - aby * bcx;
         double product = ab * bc * ca;
-        return product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
+        double roundness = product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
+        int sizeClass = Math.Clamp(Math.ILogB(Math.Max(ab, Math.Max(bc, ca)) / _meanEdge2), 0, 60);
+        return roundness - sizeClass;
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>

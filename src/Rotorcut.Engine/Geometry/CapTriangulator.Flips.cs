@@ -2,63 +2,55 @@ namespace Rotorcut.Engine.Geometry;
 
 internal sealed partial class CapTriangulator
 {
-    private readonly DirectedEdgeMap _edges = new();
-
     // Per half-edge (3 t + k runs from corner k to corner k + 1 of triangle t): its twin in the neighbour, or -1 on
-    // the loops (those edges are fixed).
+    // the loops (those edges are fixed). Linked as the ears are clipped.
     private int[] _twin = new int[96];
     private int[] _flipStack = new int[96];
     private double[] _nodeX = [];
     private double[] _nodeY = [];
 
-    /// <summary>
-    /// Flips interior edges until no flip raises a pair's smallest angle: the constrained Delaunay triangulation of
-    /// the loops (zero-area triangles flip away too), whose triangles are as round as these points allow.
-    /// Each flip keeps the two triangles' union, so the cap still covers exactly the loops.
-    /// </summary>
-    private void FlipToDelaunay(ReadOnlySpan<double> x, ReadOnlySpan<double> y)
+    // Triangles rounder than this (smallest angle about 20°) are left as the ear clipping made them unless a
+    // flip next to them reaches them: most caps need only a few flips, and the rest are not worth testing.
+    private const double POOR_ROUNDNESS = 0.117;
+
+    private void CopyNodes(ReadOnlySpan<double> x, ReadOnlySpan<double> y)
     {
-        int indexCount = TriangleIndexCount;
-        if (indexCount < 6)
-            return;
         ScratchArray.Ensure(ref _nodeX, x.Length);
         ScratchArray.Ensure(ref _nodeY, y.Length);
         x.CopyTo(_nodeX);
         y.CopyTo(_nodeY);
-        ScratchArray.Ensure(ref _twin, indexCount);
-        ScratchArray.Ensure(ref _flipStack, indexCount);
-        _edges.Clear(indexCount);
+    }
+
+    /// <summary>
+    /// Flips interior edges of the triangles in <c>Triangles[begin .. end]</c> (one outline with its holes), starting
+    /// from the poor triangles, until no flip raises a pair's smallest angle: locally the constrained Delaunay
+    /// triangulation of the loops (zero-area triangles flip away too). Each flip keeps the two triangles' union,
+    /// so the cap still covers exactly the loops.
+    /// </summary>
+    private void FlipToDelaunay(int begin, int end)
+    {
+        if (end - begin < 6)
+            return;
         var triangles = Triangles;
-        // A directed edge met twice (loops touching at a node) pairs with nothing: it stays as it is.
-        for (int e = 0; e < indexCount; e++)
-        {
-            _twin[e] = -1;
-            if (!_edges.Set(triangles[e], triangles[Next(e)], e))
-                _twin[e] = -2;
-        }
+        bool anyPoor = false;
+        for (int t = begin; t < end && !anyPoor; t += 3)
+            anyPoor = Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) < POOR_ROUNDNESS;
+        if (!anyPoor)
+            return;
 
+        ScratchArray.Ensure(ref _flipStack, end - begin);
         int stackCount = 0;
-        for (int e = 0; e < indexCount; e++)
+        for (int t = begin; t < end; t += 3)
         {
-            if (_twin[e] == -2)
+            if (Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) >= POOR_ROUNDNESS)
                 continue;
-            int twin = _edges.Find(triangles[Next(e)], triangles[e]);
-            if (twin >= 0 && _twin[twin] != -2 && _edges.Find(triangles[e], triangles[Next(e)]) == e)
-            {
-                _twin[e] = twin;
-                if (e < twin)
-                    _flipStack[stackCount++] = e;
-            }
-        }
-
-        for (int e = 0; e < indexCount; e++)
-        {
-            if (_twin[e] == -2 || (_twin[e] >= 0 && _twin[_twin[e]] != e))
-                _twin[e] = -1;
+            Push(ref stackCount, t);
+            Push(ref stackCount, t + 1);
+            Push(ref stackCount, t + 2);
         }
 
         // Each flip raises the smallest angle, so flips cannot cycle; the budget only guards against rounding.
-        long budget = 16L * indexCount + 1024;
+        long budget = 16L * (end - begin) + 1024;
         while (stackCount > 0 && budget-- > 0)
         {
             int e = _flipStack[--stackCount];

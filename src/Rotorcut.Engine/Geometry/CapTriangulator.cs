@@ -17,6 +17,13 @@ internal sealed partial class CapTriangulator
     private int[] _next = new int[64];
     private int _slotCount;
 
+    // Per ring slot, for its edge to the next slot: the half-edge of the triangle already on the far side, -1 for a
+    // loop edge (nothing there), or BRIDGE_BASE - b for either side of bridge b until its first triangle is made.
+    private int[] _edgeTwin = new int[64];
+    private int[] _bridgeHalf = new int[8];
+    private int _bridgeCount;
+    private const int BRIDGE_BASE = -2;
+
     // Per loop: first slot, area, box, owning outline (holes) and processing order.
     private int[] _loopSlot = new int[8];
     private double[] _loopArea = new double[8];
@@ -50,6 +57,8 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _y, _node.Length);
         ScratchArray.Ensure(ref _prev, _node.Length);
         ScratchArray.Ensure(ref _next, _node.Length);
+        ScratchArray.Ensure(ref _edgeTwin, _node.Length);
+        _bridgeCount = 0;
         EnsureEarState(_node.Length);
 
         double scale = 0;
@@ -60,6 +69,7 @@ internal sealed partial class CapTriangulator
         }
 
         _areaEpsilon = scale * scale * 1e-12;
+        CopyNodes(x, y);
         _duplicateEpsilon = scale * 1e-7;
         for (int l = 0; l < loopCount; l++)
             DropDuplicates(l, loopStarts[l + 1] - loopStarts[l]);
@@ -70,7 +80,6 @@ internal sealed partial class CapTriangulator
                 TriangulateOutline(outline, loopCount);
         }
 
-        FlipToDelaunay(x, y);
     }
 
     private void EnsureLoops(int loopCount)
@@ -108,6 +117,7 @@ internal sealed partial class CapTriangulator
             _y[slot] = y[node];
             _prev[slot] = i == 0 ? first + nodes.Length - 1 : slot - 1;
             _next[slot] = i == nodes.Length - 1 ? first : slot + 1;
+            _edgeTwin[slot] = -1;
             minX = Math.Min(minX, _x[slot]);
             minY = Math.Min(minY, _y[slot]);
             maxX = Math.Max(maxX, _x[slot]);
@@ -183,7 +193,9 @@ internal sealed partial class CapTriangulator
         int start = _loopSlot[outline];
         for (int i = 0; i < holeCount; i++)
             BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
+        int begin = TriangleIndexCount;
         ClipEars(start);
+        FlipToDelaunay(begin, TriangleIndexCount);
     }
 
     private void SortHolesByMaxX(int count)
@@ -210,16 +222,75 @@ internal sealed partial class CapTriangulator
         return best;
     }
 
-    private void Emit(int a, int b, int c)
+    /// <summary>
+    /// Adds the triangle of ring slots (a, b, c): a's and b's ring edges are two of its sides; the third, c→a, becomes
+    /// the far side of the ring's new edge a→c, or, for the <paramref name="last"/> triangle, is c's ring edge. Twins
+    /// are linked as the sides meet, so the flips need no search for neighbours.
+    /// </summary>
+    private void Emit(int a, int b, int c, bool last)
     {
         int na = _node[a], nb = _node[b], nc = _node[c];
+        int ab = _edgeTwin[a], bc = _edgeTwin[b], ca = last ? _edgeTwin[c] : -1;
         // A bridge's two copies of a vertex can meet in one triangle; it would only add an edge and its reverse.
-        if (na == nb || nb == nc || nc == na)
+        // Its two real sides are one segment: what lies beyond them become neighbours.
+        if (nc == na)
+        {
+            Join(ab, bc);
+            if (!last)
+                _edgeTwin[a] = -1;
             return;
-        ScratchArray.Grow(ref Triangles, TriangleIndexCount + 3, TriangleIndexCount);
-        Triangles[TriangleIndexCount++] = na;
-        Triangles[TriangleIndexCount++] = nb;
-        Triangles[TriangleIndexCount++] = nc;
+        }
+
+        if (na == nb || nb == nc)
+        {
+            int side = na == nb ? bc : ab;
+            if (last)
+                Join(side, ca);
+            else
+                _edgeTwin[a] = side;
+            return;
+        }
+
+        int t = TriangleIndexCount;
+        ScratchArray.Grow(ref Triangles, t + 3, t);
+        ScratchArray.Grow(ref _twin, t + 3, t);
+        Triangles[t] = na;
+        Triangles[t + 1] = nb;
+        Triangles[t + 2] = nc;
+        _twin[t] = _twin[t + 1] = _twin[t + 2] = -1;
+        TriangleIndexCount = t + 3;
+        Resolve(t, ab);
+        Resolve(t + 1, bc);
+        if (last)
+            Resolve(t + 2, ca);
+        else
+            _edgeTwin[a] = t + 2;
+    }
+
+    /// <summary>Half-edge <paramref name="edge"/> meets what its ring edge recorded beyond it.</summary>
+    private void Resolve(int edge, int beyond)
+    {
+        if (beyond >= 0)
+        {
+            Link(edge, beyond);
+            return;
+        }
+
+        if (beyond == -1)
+            return;
+        int bridge = BRIDGE_BASE - beyond;
+        if (_bridgeHalf[bridge] < 0)
+            _bridgeHalf[bridge] = edge;
+        else
+            Link(edge, _bridgeHalf[bridge]);
+    }
+
+    private void Join(int first, int second)
+    {
+        if (first >= 0)
+            Resolve(first, second);
+        else if (second >= 0)
+            Resolve(second, first);
     }
 
     /// <summary>Twice the signed area of (o, p, q): positive for a left turn.</summary>
