@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorcut.Engine.Geometry;
 
 internal sealed partial class CapTriangulator
@@ -9,6 +11,7 @@ internal sealed partial class CapTriangulator
     /// ten-millionth of the cap's size): any triangle on that edge would be a needle. The kept twin stands for it;
     /// the gap is far below what a weld of the piece would notice.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropDuplicates(int loop, int length)
     {
         if (length < 4)

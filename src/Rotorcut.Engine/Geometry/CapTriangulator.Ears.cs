@@ -41,6 +41,7 @@ internal sealed partial class CapTriangulator
     /// and are tested when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
     /// With no ear left, a flat or the most convex corner is clipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClipEars(int start)
     {
         int count = 1;
@@ -108,6 +109,7 @@ internal sealed partial class CapTriangulator
         Emit(_prev[live], live, _next[live], last: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enqueue(int slot)
     {
         ScratchArray.Grow(ref _queueSlot, _queueCount + 1, _queueCount);
@@ -131,6 +133,7 @@ internal sealed partial class CapTriangulator
         _queueKey[i] = key;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PopEar()
     {
         int last = --_queueCount;
@@ -163,6 +166,7 @@ internal sealed partial class CapTriangulator
     /// The ear's priority: its size class (its longest side against the ring's mean edge, in powers of two; smaller
     /// is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²), at most 0.75.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double EarKey(int a, int b, int c)
     {
         double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
@@ -177,6 +181,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh(int slot)
     {
         _stamp[slot] = ++_stampCounter;
@@ -193,6 +198,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>No proper ear left (rounding or a tangled ring): a flat corner, else the most convex one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ForcedCorner(int start, int count)
     {
         int best = start;
@@ -213,6 +219,7 @@ internal sealed partial class CapTriangulator
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildReflexGrid(int start, int count, int reflexCount)
     {
         _lateCount = 0;
@@ -268,6 +275,7 @@ internal sealed partial class CapTriangulator
     private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridRows - 1);
 
     /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsEar(int a, int b, int c)
     {
         var xs = _x;

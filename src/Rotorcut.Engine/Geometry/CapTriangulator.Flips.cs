@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorcut.Engine.Geometry;
 
 internal sealed partial class CapTriangulator
@@ -27,6 +29,7 @@ internal sealed partial class CapTriangulator
     /// triangulation of the loops (zero-area triangles flip away too). Each flip keeps the two triangles' union,
     /// so the cap still covers exactly the loops.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FlipToDelaunay(int begin, int end)
     {
         if (end - begin < 6)
@@ -84,6 +87,7 @@ internal sealed partial class CapTriangulator
     /// through a, b, c (the Delaunay test), or, with the four points on one circle (round cut loops nearly are),
     /// when the flip raises the pair's smallest angle. A zero-area triangle flips whenever it can.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ShouldFlip(int e, int twin)
     {
         var tri = Triangles;
@@ -110,6 +114,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>The squared sine of the triangle's smallest angle (see the ear queue), over the nodes' own coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double Roundness(int a, int b, int c)
     {
         double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
@@ -122,6 +127,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Replaces (a, b, c) and (b, a, d) by (a, d, c) and (d, b, c), keeping the twins of the outer edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flip(int e, int twin)
     {
         var tri = Triangles;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorcut.Engine.Geometry;
 
 /// <summary>
@@ -44,6 +46,7 @@ internal sealed partial class CapTriangulator
     /// <summary>
     /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
     {
         TriangleIndexCount = 0;
@@ -94,6 +97,7 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _holeOrder, loopCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MakeRing(int loop, ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> nodes)
     {
         int first = _slotCount;
@@ -134,6 +138,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Each hole belongs to the smallest outline around it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AssignHoles(int loopCount)
     {
         for (int hole = 0; hole < loopCount; hole++)
@@ -164,6 +169,7 @@ internal sealed partial class CapTriangulator
             && _loopMinY[inner] >= _loopMinY[outer] - slack && _loopMaxY[inner] <= _loopMaxY[outer] + slack;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RingContains(int start, double px, double py)
     {
         bool inside = false;
@@ -179,6 +185,7 @@ internal sealed partial class CapTriangulator
         return inside;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangulateOutline(int outline, int loopCount)
     {
         int holeCount = 0;
@@ -210,6 +217,7 @@ internal sealed partial class CapTriangulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RightmostSlot(int start)
     {
         int best = start;
@@ -227,6 +235,7 @@ internal sealed partial class CapTriangulator
     /// the far side of the ring's new edge a→c, or, for the <paramref name="last"/> triangle, is c's ring edge. Twins
     /// are linked as the sides meet, so the flips need no search for neighbours.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(int a, int b, int c, bool last)
     {
         int na = _node[a], nb = _node[b], nc = _node[c];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -16,6 +17,7 @@ public sealed partial class MeshCutter
     /// closed loops and triangulates them. The cap frame has its X along <see cref="_capU"/> and faces the
     /// cap's outward side: along the normal for the negative piece, against it (mirrored Y) for the positive.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildCap(PieceBuilder piece, bool mirror)
     {
         int nodeCount = _nodes.Count;
@@ -49,6 +51,7 @@ public sealed partial class MeshCutter
         piece.CapIndexCount = triangleIndices;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProjectNodes(int nodeCount, bool mirror)
     {
         ScratchArray.Ensure(ref _nodeX, nodeCount);
@@ -67,6 +70,7 @@ public sealed partial class MeshCutter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IndexOutgoingEdges(PieceBuilder piece, int nodeCount)
     {
         int edgeCount = piece.EdgeCount;
@@ -89,6 +93,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CancelOppositeEdges(PieceBuilder piece)
     {
         for (int e = 0; e < piece.EdgeCount; e++)
@@ -110,6 +115,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Follows the remaining edges; walks that do not come back to their start (an unclosed mesh) are dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TraceLoops(PieceBuilder piece)
     {
         int edgeCount = piece.EdgeCount;
@@ -156,6 +162,7 @@ public sealed partial class MeshCutter
     /// back at its start) if that turns more sharply. Where loops touch at a node, the sharpest clockwise turn
     /// keeps each to itself (the opening runs clockwise around the cap in the cap frame). -1 at a dead end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NextEdge(PieceBuilder piece, int incoming, int at, int closing)
     {
         int best = closing;
@@ -190,12 +197,14 @@ public sealed partial class MeshCutter
         return Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ReverseLoops(PieceBuilder piece)
     {
         for (int l = 0; l < piece.LoopCount; l++)
             piece.LoopNodes.AsSpan(piece.LoopStarts[l], piece.LoopStarts[l + 1] - piece.LoopStarts[l]).Reverse();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double TotalArea(PieceBuilder piece)
     {
         double twiceArea = 0;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
 
 public sealed partial class MeshCutter
 {
     /// <summary>Sorts every triangle to its piece, splitting those that cross; false on an index out of range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Split(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -43,6 +45,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool UsesNotFinite(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -61,6 +64,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>A triangle touching or crossing the plane. Rotations keep the winding.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitTriangle(int a, int b, int c, int sa, int sb, int sc)
     {
         int below = (sa < 0 ? 1 : 0) + (sb < 0 ? 1 : 0) + (sc < 0 ? 1 : 0);
@@ -102,6 +106,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="onPlane"/> lies on the plane; the edge (a, b) crosses it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitThroughCorner(int onPlane, int a, int b, int sideOfA)
     {
         int cut = CutVertexOn(a, b);
@@ -115,6 +120,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitOffCorner(int lone, int a, int b, int sideOfLone)
     {
         int cutA = CutVertexOn(lone, a), cutB = CutVertexOn(lone, b);
@@ -142,6 +148,7 @@ public sealed partial class MeshCutter
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
     /// positive end whichever way the edge is given, so seam copies of an edge produce bit-identical positions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CutVertexOn(int a, int b)
     {
         int found = _edgeVertices.Find(a, b);
