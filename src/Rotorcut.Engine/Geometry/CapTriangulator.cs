@@ -73,9 +73,6 @@ internal sealed partial class CapTriangulator
 
         _areaEpsilon = scale * scale * 1e-12;
         CopyNodes(x, y);
-        _duplicateEpsilon = scale * 1e-7;
-        for (int l = 0; l < loopCount; l++)
-            DropDuplicates(l, loopStarts[l + 1] - loopStarts[l]);
         AssignHoles(loopCount);
         for (int outline = 0; outline < loopCount; outline++)
         {
