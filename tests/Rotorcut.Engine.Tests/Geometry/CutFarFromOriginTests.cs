@@ -4,12 +4,16 @@ using Rotorcut.Engine.Geometry;
 
 namespace Rotorcut.Engine.Tests.Geometry;
 
-/// <summary>The same shapes and planes, the mesh's own positions moved far from its origin.</summary>
+/// <summary>
+/// The same shapes and planes, the mesh's own positions moved 1,000 and 10,000 units from its origin. (Much
+/// farther, float positions keep too few digits for these unit-sized shapes: at 100,000 they sit on a grid of
+/// 0.008, and nearby cut points round onto one another.)
+/// </summary>
 public class CutFarFromOriginTests
 {
     private static readonly Gen<(CutCase Case, MeshData Far, SlicePlane Plane, Vector3 Offset)> FarCases =
         from c in CutCase.Any
-        from distance in Gen.Int[3, 5].Select(e => MathF.Pow(10f, e))
+        from distance in Gen.Int[3, 4].Select(e => MathF.Pow(10f, e))
         from direction in Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f])
             .Select((x, y, z) => new Vector3(x, y, z)).Where(v => v.LengthSquared() is > 0.05f and <= 1f)
         let offset = Vector3.Normalize(direction) * distance
@@ -65,11 +69,13 @@ public class CutFarFromOriginTests
             double abx = (double)b.X - a.X, aby = (double)b.Y - a.Y, abz = (double)b.Z - a.Z;
             double acx = (double)c.X - a.X, acy = (double)c.Y - a.Y, acz = (double)c.Z - a.Z;
             double turn = (aby * acz - abz * acy) * outward.X + (abz * acx - abx * acz) * outward.Y + (abx * acy - aby * acx) * outward.Z;
-            double sides = Math.Sqrt((abx * abx + aby * aby + abz * abz) * (acx * acx + acy * acy + acz * acz));
-            // Rounding of the corners to float, far out: a few units in the last place of the largest coordinate.
-            double grid = 4.0 * (MathF.BitIncrement(Math.Max(Math.Abs(origin.X), Math.Max(Math.Abs(origin.Y), Math.Abs(origin.Z))) + 1f)
-                - (Math.Max(Math.Abs(origin.X), Math.Max(Math.Abs(origin.Y), Math.Abs(origin.Z))) + 1f));
-            Assert.True(turn >= -1e-6 * sides - grid * Math.Sqrt(sides), $"cap triangle {a} {b} {c} faces in");
+            double ab = Math.Sqrt(abx * abx + aby * aby + abz * abz), ac = Math.Sqrt(acx * acx + acy * acy + acz * acz);
+            double bc = Math.Sqrt((acx - abx) * (acx - abx) + (acy - aby) * (acy - aby) + (acz - abz) * (acz - abz));
+            // A sliver thinner than the float grid of its coordinates (a few units in their last place) may lean
+            // either way once its corners are rounded: only a turn beyond that counts.
+            float far = Math.Max(Math.Abs(origin.X), Math.Max(Math.Abs(origin.Y), Math.Abs(origin.Z))) + 1f;
+            double grid = 4.0 * (MathF.BitIncrement(far) - far);
+            Assert.True(turn >= -1e-6 * ab * ac - grid * Math.Max(ab, Math.Max(ac, bc)), $"cap triangle {a} {b} {c} faces in");
         }
     }
 }
