@@ -11,8 +11,6 @@ namespace Rotorcut.Bench;
 /// </summary>
 internal static class SliceReport
 {
-    private const int RECUT_LEVELS = 7;
-
     private sealed record Case(string Shape, MeshData Mesh, Func<MeshCutter, MeshData, List<MeshData>> Run);
 
     public static int Write(string file, string? only = null)
@@ -102,39 +100,8 @@ internal static class SliceReport
             return result.IsCut ? [result.Negative!, result.Positive!] : [m];
         });
 
-    /// <summary>Every piece cut again by a plane through a random point of its box, <see cref="RECUT_LEVELS"/> times over.</summary>
-    private static Case Recut(string shape, MeshData mesh) =>
-        new(shape, mesh, (cutter, m) =>
-        {
-            var random = new Random(17);
-            int capSlot = m.SubMeshes.Length;
-            var pieces = new List<MeshData> { m };
-            for (int level = 0; level < RECUT_LEVELS; level++)
-            {
-                var next = new List<MeshData>(pieces.Count * 2);
-                foreach (var piece in pieces)
-                {
-                    var normal = Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(1e-3f));
-                    var at = piece.Bounds.Center + piece.Bounds.Extents * new Vector3(Next(random), Next(random), Next(random)) * 0.5f;
-                    var result = cutter.Cut(piece, SlicePlane.FromNormalAndPoint(normal, at), capSlot);
-                    if (result.IsCut)
-                    {
-                        next.Add(result.Negative!);
-                        next.Add(result.Positive!);
-                    }
-                    else
-                    {
-                        next.Add(piece);
-                    }
-                }
-
-                pieces = next;
-            }
-
-            return pieces;
-        });
-
-    private static float Next(Random random) => (float)(random.NextDouble() * 2 - 1);
+    /// <summary>Every piece cut again by a plane through a random point of its box, <see cref="RecutTree.LEVELS"/> times over.</summary>
+    private static Case Recut(string shape, MeshData mesh) => new(shape, mesh, (cutter, m) => RecutTree.Run(cutter, m));
 
     /// <summary>Median over repeated runs on the warm cutter: at least 5, up to 201 or about a second.</summary>
     private static double MedianMilliseconds(MeshCutter cutter, Case c)
