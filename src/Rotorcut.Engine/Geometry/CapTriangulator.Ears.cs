@@ -9,13 +9,18 @@ internal sealed partial class CapTriangulator
     private int[] _stamp = new int[64];
     private int _stampCounter;
 
-    // Ears waiting to be clipped, small ones first and the roundest of those (a binary heap): a strip is then
-    // zig-zagged rather than fanned, no needle is made while a better ear waits, and the large ears that the
-    // ring's far side blocks are tested last, once their neighbourhood has been cleared.
-    private int[] _queueSlot = new int[64];
-    private int[] _queueStamp = new int[64];
-    private double[] _queueKey = new double[64];
+    // Ears waiting to be clipped, small ones first and the roundest of those: a strip is then zig-zagged rather
+    // than fanned, no needle is made while a better ear waits, and the large ears that the ring's far side blocks
+    // are tested last, once their neighbourhood has been cleared. A bucket queue (size class, then roundness in
+    // sixteenths, oldest first within a bucket): O(1) a step, and it stays in cache however long the ring.
+    private const int ROUNDNESS_LEVELS = 16;
+    private const int SIZE_CLASSES = 61;
+    private const int BUCKETS = ROUNDNESS_LEVELS * SIZE_CLASSES;
+    private EarEntry[] _queue = new EarEntry[64];
     private int _queueCount;
+    private readonly int[] _bucketHead = new int[BUCKETS];
+    private readonly int[] _bucketTail = new int[BUCKETS];
+    private int _topBucket;
     private double _meanEdge2;
 
     // Reflex corners bucketed in a grid over the ring's box, so an ear test looks only near its triangle.
@@ -67,10 +72,11 @@ internal sealed partial class CapTriangulator
         }
 
         _meanEdge2 = Math.Max(sum / count, double.Epsilon);
-        ScratchArray.Ensure(ref _queueSlot, 3 * count + 4);
-        ScratchArray.Ensure(ref _queueStamp, _queueSlot.Length);
-        ScratchArray.Ensure(ref _queueKey, _queueSlot.Length);
+        // Every corner once, then at most two per clipped ear: the queue never outgrows this.
+        ScratchArray.Ensure(ref _queue, 3 * count + 4);
         _queueCount = 0;
+        _bucketHead.AsSpan().Fill(-1);
+        _topBucket = -1;
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
             if (!_isReflex[slot])
@@ -81,11 +87,11 @@ internal sealed partial class CapTriangulator
         while (count > 3)
         {
             int ear;
-            if (_queueCount > 0)
+            int next = PopEar();
+            if (next >= 0)
             {
-                ear = _queueSlot[0];
-                bool current = _queueStamp[0] == _stamp[ear];
-                PopEar();
+                ear = _queue[next].Slot;
+                bool current = _queue[next].Stamp == _stamp[ear];
                 if (!current || _isReflex[ear] || !IsEar(_prev[ear], ear, _next[ear]))
                     continue;
             }
@@ -112,62 +118,38 @@ internal sealed partial class CapTriangulator
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enqueue(int slot)
     {
-        ScratchArray.Grow(ref _queueSlot, _queueCount + 1, _queueCount);
-        ScratchArray.Grow(ref _queueStamp, _queueCount + 1, _queueCount);
-        ScratchArray.Grow(ref _queueKey, _queueCount + 1, _queueCount);
-        double key = EarKey(_prev[slot], slot, _next[slot]);
-        int i = _queueCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_queueKey[parent] >= key)
-                break;
-            _queueSlot[i] = _queueSlot[parent];
-            _queueStamp[i] = _queueStamp[parent];
-            _queueKey[i] = _queueKey[parent];
-            i = parent;
-        }
-
-        _queueSlot[i] = slot;
-        _queueStamp[i] = _stamp[slot];
-        _queueKey[i] = key;
+        int bucket = EarBucket(_prev[slot], slot, _next[slot]);
+        int entry = _queueCount++;
+        _queue[entry] = new EarEntry(slot, _stamp[slot], -1);
+        if (_bucketHead[bucket] < 0)
+            _bucketHead[bucket] = entry;
+        else
+            _queue[_bucketTail[bucket]].Next = entry;
+        _bucketTail[bucket] = entry;
+        if (bucket > _topBucket)
+            _topBucket = bucket;
     }
 
+    /// <summary>The best queued entry, taken out of the queue, or -1 when it is empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PopEar()
+    private int PopEar()
     {
-        int last = --_queueCount;
-        if (last == 0)
-            return;
-        int slot = _queueSlot[last], stamp = _queueStamp[last];
-        double key = _queueKey[last];
-        int i = 0;
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= last)
-                break;
-            if (child + 1 < last && _queueKey[child + 1] > _queueKey[child])
-                child++;
-            if (_queueKey[child] <= key)
-                break;
-            _queueSlot[i] = _queueSlot[child];
-            _queueStamp[i] = _queueStamp[child];
-            _queueKey[i] = _queueKey[child];
-            i = child;
-        }
-
-        _queueSlot[i] = slot;
-        _queueStamp[i] = stamp;
-        _queueKey[i] = key;
+        while (_topBucket >= 0 && _bucketHead[_topBucket] < 0)
+            _topBucket--;
+        if (_topBucket < 0)
+            return -1;
+        int entry = _bucketHead[_topBucket];
+        _bucketHead[_topBucket] = _queue[entry].Next;
+        return entry;
     }
 
     /// <summary>
-    /// The ear's priority: its size class (its longest side against the ring's mean edge, in powers of two; smaller
-    /// is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²), at most 0.75.
+    /// The ear's bucket, higher is better: its size class (its longest side against the ring's mean edge, in powers
+    /// of two; smaller is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²),
+    /// which is at most 0.75, in sixteenths.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private double EarKey(int a, int b, int c)
+    private int EarBucket(int a, int b, int c)
     {
         double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
         double bcx = _x[c] - _x[b], bcy = _y[c] - _y[b];
@@ -176,8 +158,9 @@ internal sealed partial class CapTriangulator
         double cross = abx * bcy - aby * bcx;
         double product = ab * bc * ca;
         double roundness = product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
-        int sizeClass = Math.Clamp(Math.ILogB(Math.Max(ab, Math.Max(bc, ca)) / _meanEdge2), 0, 60);
-        return roundness - sizeClass;
+        int sizeClass = Math.Clamp(Math.ILogB(Math.Max(ab, Math.Max(bc, ca)) / _meanEdge2), 0, SIZE_CLASSES - 1);
+        int level = Math.Clamp((int)(roundness * (ROUNDNESS_LEVELS / 0.75)), 0, ROUNDNESS_LEVELS - 1);
+        return (SIZE_CLASSES - 1 - sizeClass) * ROUNDNESS_LEVELS + level;
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
@@ -316,4 +299,7 @@ internal sealed partial class CapTriangulator
         return inside && _isReflex[p] && p != a && p != c
             && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
     }
+
+    /// <summary>A queued ear: its slot, the slot's stamp when it was queued, and the next entry in its bucket.</summary>
+    private record struct EarEntry(int Slot, int Stamp, int Next);
 }

@@ -258,8 +258,12 @@ internal sealed partial class CapTriangulator
         }
 
         int t = TriangleIndexCount;
-        ScratchArray.Grow(ref Triangles, t + 3, t);
-        ScratchArray.Grow(ref _twin, t + 3, t);
+        if (t + 3 > Triangles.Length || t + 3 > _twin.Length)
+        {
+            ScratchArray.Grow(ref Triangles, t + 3, t);
+            ScratchArray.Grow(ref _twin, t + 3, t);
+        }
+
         Triangles[t] = na;
         Triangles[t + 1] = nb;
         Triangles[t + 2] = nc;

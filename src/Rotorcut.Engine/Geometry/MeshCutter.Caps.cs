@@ -16,9 +16,12 @@ public sealed partial class MeshCutter
     /// Finds the piece's opening (its edges on the plane whose opposite edge it does not have), follows it into
     /// closed loops and triangulates them. The cap frame has its X along <see cref="_capU"/> and faces the
     /// cap's outward side: along the normal for the negative piece, against it (mirrored Y) for the positive.
+    /// When the piece's loops are <paramref name="mirrorOf"/>'s (just capped) run backwards, as they are for a
+    /// closed mesh with no face in the plane, its cap is that cap turned over: the same triangles, half the work,
+    /// and the two caps meet point for point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void BuildCap(PieceBuilder piece, bool mirror)
+    private void BuildCap(PieceBuilder piece, bool mirror, PieceBuilder? mirrorOf = null)
     {
         int nodeCount = _nodes.Count;
         int edgeCount = piece.EdgeCount;
@@ -39,16 +42,58 @@ public sealed partial class MeshCutter
                 _nodeY[node] = -_nodeY[node];
         }
 
-        _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
-            piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+        bool turnOver = mirrorOf is not null && mirrorOf.CapIndexCount > 0 && LoopsRunBackwards(piece, mirrorOf);
+        if (!turnOver)
+        {
+            _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
+                piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+        }
+
         int triangleIndices = _triangulator.TriangleIndexCount;
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
         piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
         var triangles = _triangulator.Triangles;
-        for (int i = 0; i < triangleIndices; i++)
+        for (int i = 0; i < triangleIndices; i += 3)
+        {
             piece.CapTriangles[i] = piece.CapVertex(triangles[i]);
+            // Turned over: (a, c, b) faces the other way over the same three points.
+            piece.CapTriangles[i + 1] = piece.CapVertex(triangles[turnOver ? i + 2 : i + 1]);
+            piece.CapTriangles[i + 2] = piece.CapVertex(triangles[turnOver ? i + 1 : i + 2]);
+        }
+
         piece.CapIndexCount = triangleIndices;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="piece"/>'s loops are <paramref name="other"/>'s with every edge reversed: the same
+    /// count of loops and nodes, and the same sum of a strong hash over the directed edges, one side reversed.
+    /// </summary>
+    private static bool LoopsRunBackwards(PieceBuilder piece, PieceBuilder other)
+    {
+        if (piece.LoopCount != other.LoopCount || piece.LoopStarts[piece.LoopCount] != other.LoopStarts[other.LoopCount])
+            return false;
+        return EdgeHashSum(piece, reversed: true) == EdgeHashSum(other, reversed: false);
+    }
+
+    private static ulong EdgeHashSum(PieceBuilder piece, bool reversed)
+    {
+        ulong sum = 0;
+        for (int l = 0; l < piece.LoopCount; l++)
+        {
+            int begin = piece.LoopStarts[l], end = piece.LoopStarts[l + 1];
+            for (int i = begin; i < end; i++)
+            {
+                uint a = (uint)piece.LoopNodes[i], b = (uint)piece.LoopNodes[i + 1 < end ? i + 1 : begin];
+                ulong key = reversed ? ((ulong)b << 32) | a : ((ulong)a << 32) | b;
+                // SplitMix64's finaliser: sums of these do not cancel by accident.
+                key = (key ^ (key >> 30)) * 0xBF58476D1CE4E5B9UL;
+                key = (key ^ (key >> 27)) * 0x94D049BB133111EBUL;
+                sum += key ^ (key >> 31);
+            }
+        }
+
+        return sum;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -129,7 +129,7 @@ public sealed partial class MeshCutter
 
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
-        BuildCap(_positive, mirror: true);
+        BuildCap(_positive, mirror: true, mirrorOf: _negative);
         var negative = BuildPiece(_negative, mesh.SubMeshes.Length, capSlot, normal, mirror: false);
         var positive = BuildPiece(_positive, mesh.SubMeshes.Length, capSlot, -normal, mirror: true);
         return new CutResult(negative, positive, _negative.LoopCount, _positive.LoopCount);

@@ -41,7 +41,7 @@ public class CutFarFromOriginTests
             foreach (var (piece, side) in new[] { (result.Negative!, -1), (result.Positive!, 1) })
             {
                 Assert.All(piece.Positions, p => Assert.True(MeshChecks.Distance(x.Plane, p) * side >= -slack, $"{p} is on the wrong side"));
-                Assert.Empty(MeshChecks.ClosedProblems(piece, grid * 1e-3f, manifold: false));
+                Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-12f, manifold: false));
                 AssertCapFacesOut(piece, x.Case.Mesh.SubMeshes.Length, side > 0 ? -x.Plane.Normal : x.Plane.Normal);
             }
 
