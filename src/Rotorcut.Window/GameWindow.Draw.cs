@@ -21,6 +21,7 @@ public sealed partial class GameWindow
         else Raylib.ClearBackground(NoCamera);
 
         UiRenderer.Begin2D(width, height);
+        Overlay?.Draw2D(width, height);
         _ui.DrawOverlays(host, height, _frame);
         if (_pause.IsPaused)
         {
@@ -40,6 +41,7 @@ public sealed partial class GameWindow
         _scene.DrawMeshes(_collector, t.Position, _frame);
         _particles.Draw(host, t.Right, t.Up);
         _ui.DrawWorldCanvases(host, _frame);
+        if (!_suppressOverlay) Overlay?.Draw3D(camera, _scene.View * _scene.Projection, width, height);
         SceneRenderer.End();
     }
 }
