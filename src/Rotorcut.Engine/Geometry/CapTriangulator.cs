@@ -35,6 +35,7 @@ internal sealed partial class CapTriangulator
     private double[] _loopMaxY = new double[8];
     private int[] _loopOwner = new int[8];
     private int[] _holeOrder = new int[8];
+    private double[] _holeKey = new double[8];
 
     private double _areaEpsilon;
 
@@ -74,10 +75,11 @@ internal sealed partial class CapTriangulator
         _areaEpsilon = scale * scale * 1e-12;
         CopyNodes(x, y);
         AssignHoles(loopCount);
+        GroupHoles(loopCount);
         for (int outline = 0; outline < loopCount; outline++)
         {
             if (_loopArea[outline] > _areaEpsilon)
-                TriangulateOutline(outline, loopCount);
+                TriangulateOutline(outline);
         }
 
     }
@@ -92,6 +94,7 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _loopMaxY, loopCount);
         ScratchArray.Ensure(ref _loopOwner, loopCount);
         ScratchArray.Ensure(ref _holeOrder, loopCount);
+        ScratchArray.Ensure(ref _holeKey, loopCount);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -134,31 +137,6 @@ internal sealed partial class CapTriangulator
         _loopMaxY[loop] = maxY;
     }
 
-    /// <summary>Each hole belongs to the smallest outline around it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void AssignHoles(int loopCount)
-    {
-        for (int hole = 0; hole < loopCount; hole++)
-        {
-            if (_loopArea[hole] >= -_areaEpsilon)
-                continue;
-            int best = -1, boxOnly = -1;
-            double hx = _x[_loopSlot[hole]], hy = _y[_loopSlot[hole]];
-            for (int outline = 0; outline < loopCount; outline++)
-            {
-                if (_loopArea[outline] <= _areaEpsilon || !BoxHolds(outline, hole))
-                    continue;
-                if (boxOnly < 0 || _loopArea[outline] < _loopArea[boxOnly])
-                    boxOnly = outline;
-                if ((best < 0 || _loopArea[outline] < _loopArea[best]) && RingContains(_loopSlot[outline], hx, hy))
-                    best = outline;
-            }
-
-            // A hole touching its outline may test as outside at the chosen vertex; the box still tells.
-            _loopOwner[hole] = best >= 0 ? best : boxOnly;
-        }
-    }
-
     private bool BoxHolds(int outer, int inner)
     {
         double slack = Math.Sqrt(_areaEpsilon);
@@ -183,35 +161,15 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TriangulateOutline(int outline, int loopCount)
+    private void TriangulateOutline(int outline)
     {
-        int holeCount = 0;
-        for (int hole = 0; hole < loopCount; hole++)
-        {
-            if (_loopOwner[hole] == outline)
-                _holeOrder[holeCount++] = hole;
-        }
-
-        // Rightmost holes first, so later bridges cannot cross earlier ones.
-        SortHolesByMaxX(holeCount);
+        int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
         for (int i = 0; i < holeCount; i++)
             BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
         int begin = TriangleIndexCount;
         ClipEars(start);
         FlipToDelaunay(begin, TriangleIndexCount);
-    }
-
-    private void SortHolesByMaxX(int count)
-    {
-        for (int i = 1; i < count; i++)
-        {
-            int hole = _holeOrder[i];
-            int j = i - 1;
-            for (; j >= 0 && _loopMaxX[_holeOrder[j]] < _loopMaxX[hole]; j--)
-                _holeOrder[j + 1] = _holeOrder[j];
-            _holeOrder[j + 1] = hole;
-        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
