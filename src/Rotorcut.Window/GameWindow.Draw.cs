@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.UI;
+using RenderQuality = Rotorcut.Engine.Rendering.RenderQuality;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
@@ -46,7 +47,9 @@ public sealed partial class GameWindow
     private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
-        _scene.Begin(camera, width, height);
+        _scene.Shadows = RenderQuality.IsHigh;
+        _scene.DrawShadows(_collector, camera, width, height, _frame);
+        _scene.Begin(camera, width, height, _collector.Sky);
         _scene.DrawMeshes(_collector, t.Position, _frame);
         _particles.Draw(host, t.Right, t.Up);
         _ui.DrawWorldCanvases(host, _frame);

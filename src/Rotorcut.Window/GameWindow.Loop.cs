@@ -3,6 +3,7 @@ using Raylib_cs;
 using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.UI;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
@@ -16,6 +17,7 @@ public sealed partial class GameWindow
     private const float RESUME_FRAME = 1f / 60f;
 
     private readonly FramePacer _pacer = new();
+    private readonly RenderQuality _quality = new();
     private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
@@ -52,6 +54,7 @@ public sealed partial class GameWindow
                 _pacer.BeginFrame();
                 RunOneFrame(host);
                 observer.AfterFrame(_pacer.Interval, _pacer.WorkSeconds);
+                _quality.AfterFrame(_pacer.WorkSeconds * 1000.0);
                 if (observer.ShouldStop || AppInfo.IsQuitRequested) break;
                 _pacer.WaitForNextFrame();
             }

@@ -45,7 +45,7 @@ public sealed partial class GameWindow : IDisposable
         if (!DisplayEnvironment.IsAvailable(out var reason)) throw new InvalidOperationException(reason);
         Options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | MultisampleFlag());
         var (width, height, fullscreen) = options.Remember ? WindowMemory.Opening(options) : (options.Width, options.Height, options.Fullscreen);
         Raylib.InitWindow(Math.Max(width, 320), Math.Max(height, 240), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
@@ -109,6 +109,7 @@ public sealed partial class GameWindow : IDisposable
             Log.Warning($"No running game to take screenshot '{path}' of.");
             return false;
         }
+        if (_multisampled) return SaveBackBufferScreenshot(host, path);
         int width = PixelWidth, height = PixelHeight;
         var target = _capture.Target(width, height);
         Raylib.BeginTextureMode(target);

@@ -51,6 +51,25 @@ internal sealed class InstanceBatches
         _byKey.Clear();
     }
 
+    /// <summary>
+    /// Draws and forgets every group into a depth-only target with <paramref name="depth"/>, back faces
+    /// only: a closed mesh's far side is what the map keeps, so lit surfaces never shadow themselves.
+    /// </summary>
+    public void FlushDepth(Material depth)
+    {
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            var group = _groups[i];
+            Rlgl.SetCullFace(group.Mirrored ? CULL_FACE_BACK : CULL_FACE_FRONT);
+            Raylib.DrawMeshInstanced(group.Mesh, depth, group.Transforms, group.Count);
+            group.Count = 0;
+            _spare.Add(group);
+        }
+        Rlgl.SetCullFace(CULL_FACE_BACK);
+        _groups.Clear();
+        _byKey.Clear();
+    }
+
     /// <summary>One instanced call (also used for single see-through parts, which draw in their own order).</summary>
     public static void Draw(LitShader shader, Mesh mesh, Texture2D texture, bool unlit, bool mirrored, Matrix4x4[] transforms, int count)
     {
