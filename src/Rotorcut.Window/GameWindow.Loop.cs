@@ -90,7 +90,7 @@ public sealed partial class GameWindow
 
     private void ApplyAppSettings()
     {
-        var rate = AppInfo.TargetFrameRate;
+        var rate = Options.FrameRate ?? AppInfo.TargetFrameRate;
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;

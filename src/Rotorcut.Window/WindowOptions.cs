@@ -13,6 +13,9 @@ public sealed class WindowOptions
     /// <summary>Start borderless fullscreen on the current monitor (F11 or Alt+Enter toggles).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Frames per second to pace to, whatever the game asks for; null follows the game's target frame rate.</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>Overall sound volume, 0..1.</summary>
     public float MasterVolume { get; init; } = 1f;
 

@@ -25,6 +25,9 @@ public sealed class CommandLine
     /// <summary>Whether --size was given (otherwise the remembered or default size applies).</summary>
     public bool SizeGiven { get; private init; }
 
+    /// <summary>The window's target frame rate for this run (--fps), overriding the game's; null: the game's.</summary>
+    public int? Fps { get; private init; }
+
     public bool Headless { get; private init; }
     public BotMode Bot { get; private init; }
     public int? Levels { get; private init; }
@@ -56,6 +59,7 @@ public sealed class CommandLine
             Width = size?.Width ?? 1280,
             Height = size?.Height ?? 720,
             SizeGiven = size is not null,
+            Fps = result.GetValue(o.Fps),
             Headless = result.GetValue(o.Headless),
             Bot = result.GetValue(o.Bot),
             Levels = result.GetValue(o.Levels),

@@ -34,7 +34,7 @@ public static class GameSession
         {
             if (!DisplayEnvironment.IsAvailable(out var reason))
                 throw new WindowUnavailableException($"{reason} Use --headless to run without a window, or run under xvfb-run.");
-            using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, FrameRate = options.Fps });
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
             var screenshots = new ScreenshotScheduler(host, options.Screenshots, tracker, window.SaveScreenshot);
@@ -48,7 +48,7 @@ public static class GameSession
         var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
         if (options.ReportFile is { } report)
         {
-            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
+            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, monitor.Motion, monitor.Startup);
             Log.Info($"Report written to {Path.GetFullPath(report)}");
         }
         return exit;

@@ -28,6 +28,14 @@ public sealed class RunMonitor : IRunObserver
 
     public AllocationMeter Allocations { get; } = new();
 
+    /// <summary>How evenly the drawn camera moves in steady flight.</summary>
+    public MotionMeter Motion { get; } = new();
+
+    private readonly FlightProbe _flight = new();
+
+    /// <summary>Process start to the first drawn frame and to the menu.</summary>
+    public StartupTimes Startup { get; } = new();
+
     /// <summary>Counts finished cuts (engine-wide); frames with a cut are left out of the allocation figure.</summary>
     public Func<long> CutCount { get; set; } = static () => 0;
 
@@ -60,6 +68,8 @@ public sealed class RunMonitor : IRunObserver
         else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
         Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
+        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null);
+        if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 
         for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
 

@@ -5,7 +5,7 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs)
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MotionMeter motion, StartupTimes startup)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -56,6 +56,17 @@ public static class RunReport
         json.WriteNumber("gen0", allocations.Collections(0));
         json.WriteNumber("gen1", allocations.Collections(1));
         json.WriteNumber("gen2", allocations.Collections(2));
+        json.WriteEndObject();
+
+        json.WriteStartObject("motion");
+        json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
+        json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
+        json.WriteNumber("frames_in_steady_flight", motion.Frames);
+        json.WriteEndObject();
+
+        json.WriteStartObject("startup");
+        if (startup.FirstFrameMs is { } first) json.WriteNumber("first_frame_ms", Math.Round(first, 1));
+        if (startup.MenuMs is { } menu) json.WriteNumber("menu_ms", Math.Round(menu, 1));
         json.WriteEndObject();
 
         json.WriteEndObject();
