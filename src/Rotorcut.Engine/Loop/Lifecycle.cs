@@ -43,6 +43,7 @@ internal sealed class Lifecycle
     private void Register(SceneObject obj)
     {
         obj.Host = _host;
+        obj.Transform.MarkSpawned(_host.Clock);
         foreach (var c in obj.Components) Track(c);
         foreach (var child in obj.Transform.Children) Register(child.SceneObject);
     }

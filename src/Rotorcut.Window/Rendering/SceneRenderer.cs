@@ -40,7 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Begin(EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
-        View = ViewMath.View(t.Position, t.Rotation);
+        View = ViewMath.View(DrawPose.Position(t), DrawPose.Rotation(t));
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera.ClearColor with { A = 1f }));
         Rlgl.DrawRenderBatchActive();
@@ -65,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
-            var model = renderer.Transform.LocalToWorld;
+            var model = DrawPose.LocalToWorld(renderer.Transform);
             var bounds = WorldBounds(mesh, model);
             if (!frustum.Intersects(bounds)) continue;
             var gpu = _meshes.Get(mesh, frame);
