@@ -14,6 +14,9 @@ public sealed partial class GameWindow
     /// <summary>The first frame after a resume or a return of focus runs at most this long, seconds.</summary>
     private const float RESUME_FRAME = 1f / 60f;
 
+    /// <summary>At most this many frames in a row keep the previous picture while components wait for their first frame.</summary>
+    private const int MAX_HELD_FRAMES = 3;
+
     private readonly FramePacer _pacer = new();
     private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
@@ -21,6 +24,7 @@ public sealed partial class GameWindow
     private bool _hadFocus;
     private bool _focused;
     private bool _clampNextFrame;
+    private int _heldFrames;
 
     /// <summary>
     /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
@@ -81,6 +85,15 @@ public sealed partial class GameWindow
         host.RunFrame(delta);
         _audio?.Update();
 
+        if (host.AwaitsFirstFrames && _heldFrames < MAX_HELD_FRAMES)
+        {
+            // No swap: the display keeps the previous picture; window events still come in.
+            _heldFrames++;
+            _pacer.EndWork();
+            Raylib.PollInputEvents();
+            return;
+        }
+        _heldFrames = 0;
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame(host, width, height);

@@ -133,6 +133,18 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Whether a shown component's own first-frame hook is still to run (components without one do not count).</summary>
+    public bool HasWaitingFirstFrameHooks()
+    {
+        for (var i = 0; i < _pendingFirstFrame.Count; i++)
+        {
+            var c = _pendingFirstFrame[i];
+            if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy) continue;
+            if ((HookTable.For(c.GetType()) & HookKind.FirstFrame) != 0) return true;
+        }
+        return false;
+    }
+
     public void RunPhysicsSteps() => Run(_physicsStep, HookKind.PhysicsStep);
 
     public void RunFrames() => Run(_frame, HookKind.Frame);

@@ -20,6 +20,7 @@ internal sealed class DesktopInput : IInputSource
     private readonly KeySteer _steer = new();
     private readonly bool[] _keys = new bool[KeyMap.Pairs.Length];
     private bool _down;
+    private bool _tapWaiting;
     private Vector2 _position;
     private int _gamepad = -1;
 
@@ -44,15 +45,17 @@ internal sealed class DesktopInput : IInputSource
         StartPressed = _gamepad >= 0 && Raylib.IsGamepadButtonPressed(_gamepad, GamepadButton.MiddleRight);
         var mouse = MouseInWindowPixels();
         mouse.Y = screen.Y - mouse.Y;
+        var presses = MouseButtonEdges.TakePresses();
         if (blocked)
         {
+            _tapWaiting = false;
             _steer.Reset();
             _down = false;
             _position = mouse;
             Array.Clear(_keys);
             return;
         }
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouseDown = ButtonDown(presses);
         (_down, _position) = _steer.Update(SteerAxis(), mouseDown, mouse, screen, deltaSeconds);
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
@@ -60,6 +63,24 @@ internal sealed class DesktopInput : IInputSource
         _keys[EscapeIndex] = false;
         // The pad's bottom face button works as the space bar.
         if (_gamepad >= 0 && Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.RightFaceDown)) _keys[SpaceIndex] = true;
+    }
+
+    /// <summary>
+    /// The left button's level for this frame. A click whose press and release both came between frames
+    /// counts as down for one frame, as a tapped key does; one that came while the last frame's press was
+    /// let go is held over to the next frame, so that it too is pressed and released once.
+    /// </summary>
+    private bool ButtonDown(int presses)
+    {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) return true;
+        if (presses > 0 && !_down) return true;
+        if (presses > 0) _tapWaiting = true;
+        else if (_tapWaiting && !_down)
+        {
+            _tapWaiting = false;
+            return true;
+        }
+        return false;
     }
 
     void IInputSource.SampleFrame(InputSample sample)

@@ -68,7 +68,7 @@ public sealed class RunMonitor : IRunObserver
         else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
         Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
-        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null);
+        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds);
         if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 
         for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();

@@ -62,6 +62,9 @@ public static class RunReport
         json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
         json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
         json.WriteNumber("frames_in_steady_flight", motion.Frames);
+        json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
+        json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
+        json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
         json.WriteEndObject();
 
         json.WriteStartObject("startup");
