@@ -89,17 +89,22 @@ public sealed partial class GameWindow
         {
             // No swap: the display keeps the previous picture; window events still come in.
             _heldFrames++;
+            DrewLastFrame = false;
             _pacer.EndWork();
             Raylib.PollInputEvents();
             return;
         }
         _heldFrames = 0;
+        DrewLastFrame = true;
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame(host, width, height);
         _pacer.EndWork();
         Raylib.EndDrawing();
     }
+
+    /// <summary>Whether the last frame was drawn (false: the display kept the picture before it).</summary>
+    public bool DrewLastFrame { get; private set; }
 
     private void ApplyAppSettings()
     {

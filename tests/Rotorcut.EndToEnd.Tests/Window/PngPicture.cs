@@ -40,6 +40,17 @@ internal sealed class PngPicture
         return seen.Count;
     }
 
+    /// <summary>Pixels whose colour passes <paramref name="test"/> (red, green, blue).</summary>
+    public int Count(Func<byte, byte, byte, bool> test)
+    {
+        var count = 0;
+        for (var i = 0; i < Rgba.Length; i += 4)
+        {
+            if (test(Rgba[i], Rgba[i + 1], Rgba[i + 2])) count++;
+        }
+        return count;
+    }
+
     /// <summary>Mean absolute difference per channel, 0..255.</summary>
     public double DifferenceFrom(PngPicture other)
     {
