@@ -66,9 +66,10 @@ internal sealed class SceneRenderer : IDisposable
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
             var model = DrawPose.LocalToWorld(renderer.Transform);
+            // Uploaded whether in view or not: a cut's pieces go up in the cut frame, never in a later one.
+            var gpu = _meshes.Get(mesh, frame);
             var bounds = WorldBounds(mesh, model);
             if (!frustum.Intersects(bounds)) continue;
-            var gpu = _meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
                 var material = renderer.MaterialFor(gpu.Slots[p]);

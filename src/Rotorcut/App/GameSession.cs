@@ -10,6 +10,8 @@ public static class GameSession
 {
     public static int Play(CommandLine options, PlatformSetup platform, ContentLibrary library, BuildList build, int startIndex)
     {
+        // In a window the first cut must not stall its frame; headless runs are not timed frame by frame.
+        if (!options.Headless) Engine.Slicing.CutWarmup.Run();
         using var host = new EngineHost(new EngineOptions
         {
             ContentRoot = library.ContentRoot,

@@ -11,7 +11,7 @@ public sealed class RunMonitor : IRunObserver
     private readonly int? _levels;
     private readonly bool _countAfterButton;
     private readonly List<Action> _afterFrame = new();
-    private long _lastCutCount;
+    private long _lastCutCount = -1;
     private int _framesSinceCut = int.MaxValue;
 
     /// <param name="countAfterButton">A level counts once its end screen's button reloaded the boot scene (the bot plays).</param>
@@ -59,7 +59,10 @@ public sealed class RunMonitor : IRunObserver
         Frames.Add(frameSeconds, workSeconds);
 
         var cuts = CutCount();
-        if (cuts != _lastCutCount)
+        // The count starts where it stands (a warm-up may have cut before the run) and drops when a
+        // fresh boot scene zeroes the points: neither is a cut.
+        if (_lastCutCount < 0 || cuts < _lastCutCount) _lastCutCount = cuts;
+        else if (cuts != _lastCutCount)
         {
             _lastCutCount = cuts;
             _framesSinceCut = 0;
