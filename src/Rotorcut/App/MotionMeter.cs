@@ -17,6 +17,7 @@ public sealed class MotionMeter
     private Figure _paced;
     private Figure _all;
     private Figure _pacedIntervals;
+    private Figure _speeds;
     private float _last;
     private bool _hasLast;
     private double _usualInterval;
@@ -36,6 +37,7 @@ public sealed class MotionMeter
         {
             double step = z - _last;
             _all.Add(step);
+            if (frameSeconds > 0) _speeds.Add(step / frameSeconds);
             if (paced)
             {
                 _paced.Add(step);
@@ -60,6 +62,12 @@ public sealed class MotionMeter
 
     /// <summary>Coefficient of variation of the paced frames' intervals: the part of the figure above that the frame times alone give.</summary>
     public double IntervalCoefficientOfVariation => _pacedIntervals.CoefficientOfVariation;
+
+    /// <summary>
+    /// Coefficient of variation of the drawn speed (displacement over the frame's interval) over every frame
+    /// of steady flight: judder alone, whatever the frame times do.
+    /// </summary>
+    public double SpeedCoefficientOfVariation => _speeds.CoefficientOfVariation;
 
     /// <summary>The same over every frame of steady flight, hitches included.</summary>
     public double CoefficientOfVariationAllFrames => _all.CoefficientOfVariation;

@@ -65,6 +65,7 @@ public static class RunReport
         json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
         json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
         json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
+        json.WriteNumber("camera_speed_cv", Math.Round(motion.SpeedCoefficientOfVariation, 4));
         json.WriteEndObject();
 
         json.WriteStartObject("startup");
