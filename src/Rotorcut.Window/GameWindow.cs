@@ -145,6 +145,7 @@ public sealed partial class GameWindow : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        MouseButtonEdges.Uninstall();
         Raylib.CloseWindow();
     }
 }

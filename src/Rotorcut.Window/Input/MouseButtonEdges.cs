@@ -16,40 +16,60 @@ internal static unsafe class MouseButtonEdges
     private const int PRESS = 1;
 
     private static delegate* unmanaged<nint, int, int, int, void> s_previous;
+    private static nint s_setCallback;
+    private static nint s_currentContext;
+    private static bool s_resolved;
+    private static nint s_window;
     private static int s_presses;
 
-    public static bool Installed { get; private set; }
+    /// <summary>Whether the current window's button events come through here.</summary>
+    public static bool Installed => s_window != 0;
 
-    /// <summary>Hooks the current window's button callback once; call after the window opened.</summary>
+    /// <summary>Hooks the button callback of the window raylib just opened (each window once); call after it opened.</summary>
     public static void Install()
     {
-        if (Installed) return;
+        if (!s_resolved)
+        {
+            s_resolved = true;
+            Resolve();
+        }
+        if (s_setCallback == 0) return;
+        var window = ((delegate* unmanaged<nint>)s_currentContext)();
+        if (window == 0 || window == s_window) return;
+        var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)s_setCallback;
+        var previous = set(window, &OnButton);
+        // Raylib's own callback; never this one (a window opened again at the same address keeps it).
+        if ((nint)previous != (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton) s_previous = previous;
+        s_window = window;
+        s_presses = 0;
+    }
+
+    private static void Resolve()
+    {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
         {
             Log.Info("Quick mouse clicks: raylib's library not found; using its per-frame button state.");
             return;
         }
-        nint setCallback, currentContext;
-        if (NativeLibrary.TryGetExport(library, "glfwSetMouseButtonCallback", out setCallback)
-            && NativeLibrary.TryGetExport(library, "glfwGetCurrentContext", out currentContext))
+        if (NativeLibrary.TryGetExport(library, "glfwSetMouseButtonCallback", out var setCallback)
+            && NativeLibrary.TryGetExport(library, "glfwGetCurrentContext", out var currentContext))
         {
+            s_setCallback = setCallback;
+            s_currentContext = currentContext;
         }
         else if (NativeSymbols.Find(library, "IsMouseButtonDown", "glfwSetMouseButtonCallback", "glfwGetCurrentContext") is { } found)
         {
-            setCallback = found["glfwSetMouseButtonCallback"];
-            currentContext = found["glfwGetCurrentContext"];
+            s_setCallback = found["glfwSetMouseButtonCallback"];
+            s_currentContext = found["glfwGetCurrentContext"];
         }
         else
         {
             Log.Info("Quick mouse clicks: the windowing library's button callback is out of reach; using raylib's per-frame button state.");
-            return;
         }
-        var window = ((delegate* unmanaged<nint>)currentContext)();
-        if (window == 0) return;
-        var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)setCallback;
-        s_previous = set(window, &OnButton);
-        Installed = true;
     }
+
+    /// <summary>Forgets the window (it is closing); a later window hooks itself afresh.</summary>
+    public static void Uninstall() => s_window = 0;
 
     /// <summary>Left-button presses since the last call.</summary>
     public static int TakePresses()
