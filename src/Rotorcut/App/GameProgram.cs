@@ -21,6 +21,7 @@ public static class GameProgram
 
     public static int Run(string[] args)
     {
+        StartupTimes.Mark("main");
         CommandLine options;
         try
         {
@@ -62,6 +63,7 @@ public static class GameProgram
         try
         {
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
+            StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
             var startIndex = replay?.StartIndex ?? 0;
             if (options.Scene is { } scene)

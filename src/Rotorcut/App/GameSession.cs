@@ -13,7 +13,11 @@ public static class GameSession
     public static int Play(CommandLine options, PlatformSetup platform, ContentLibrary library, BuildList build, int startIndex, RunReplayer? replay = null)
     {
         // In a window the first cut must not stall its frame; headless runs are not timed frame by frame.
-        if (!options.Headless) Engine.Slicing.CutWarmup.Run();
+        if (!options.Headless)
+        {
+            Engine.Slicing.CutWarmup.Run();
+            StartupTimes.Mark("cut_warmup");
+        }
         // Recordings and replays need every timing the loop depends on fixed to frames, as headless runs have.
         var exact = options.Headless || options.RecordFile is not null || replay is not null;
         using var host = new EngineHost(new EngineOptions
@@ -48,6 +52,7 @@ public static class GameSession
             if (!DisplayEnvironment.IsAvailable(out var reason))
                 throw new WindowUnavailableException($"{reason} Use --headless to run without a window, or run under xvfb-run.");
             using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, FrameRate = options.Fps });
+            StartupTimes.Mark("window");
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
             replay?.Attach(host);

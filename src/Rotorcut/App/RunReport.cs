@@ -70,6 +70,7 @@ public static class RunReport
         json.WriteEndObject();
 
         json.WriteStartObject("startup");
+        foreach (var (stage, ms) in startup.Stages) json.WriteNumber(stage + "_ms", Math.Round(ms, 1));
         if (startup.FirstFrameMs is { } first) json.WriteNumber("first_frame_ms", Math.Round(first, 1));
         if (startup.MenuMs is { } menu) json.WriteNumber("menu_ms", Math.Round(menu, 1));
         json.WriteEndObject();
