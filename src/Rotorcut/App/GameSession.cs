@@ -79,7 +79,7 @@ public static class GameSession
         }
         if (options.ReportFile is { } report)
         {
-            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, monitor.Motion, monitor.Startup);
+            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, monitor.Motion, monitor.Startup, monitor.CutFrameMs);
             Log.Info($"Report written to {Path.GetFullPath(report)}");
         }
         return exit;

@@ -42,6 +42,9 @@ public sealed class RunMonitor : IRunObserver
     /// <summary>Work time of the slowest frame in which a cut arrived, milliseconds.</summary>
     public double WorstCutFrameMs { get; private set; }
 
+    /// <summary>Work times of every frame in which a cut arrived, milliseconds (sized so recording never allocates).</summary>
+    public List<float> CutFrameMs { get; } = new(4096);
+
     /// <summary>True while something (a screenshot) still has to happen before the run may end.</summary>
     public Func<bool> HasPendingWork { get; set; } = static () => false;
 
@@ -67,6 +70,7 @@ public sealed class RunMonitor : IRunObserver
             _lastCutCount = cuts;
             _framesSinceCut = 0;
             WorstCutFrameMs = Math.Max(WorstCutFrameMs, workSeconds * 1000.0);
+            if (CutFrameMs.Count < CutFrameMs.Capacity) CutFrameMs.Add((float)(workSeconds * 1000.0));
         }
         else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);

@@ -5,7 +5,7 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MotionMeter motion, StartupTimes startup)
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MotionMeter motion, StartupTimes startup, IReadOnlyList<float>? cutFrameMs = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -49,6 +49,14 @@ public static class RunReport
         json.WriteNumber("work_p99_ms", Math.Round(w99, 3));
         json.WriteNumber("work_max_ms", Math.Round(wmax, 3));
         json.WriteNumber("worst_cut_frame_work_ms", Math.Round(worstCutFrameMs, 3));
+        if (cutFrameMs is { Count: > 0 })
+        {
+            var cuts = cutFrameMs.ToArray();
+            Array.Sort(cuts);
+            json.WriteNumber("cut_frames", cuts.Length);
+            json.WriteNumber("cut_frame_work_p50_ms", Math.Round(FrameStats.Percentile(cuts, 0.5), 3));
+            json.WriteNumber("cut_frame_work_p90_ms", Math.Round(FrameStats.Percentile(cuts, 0.9), 3));
+        }
         json.WriteEndObject();
 
         json.WriteStartObject("allocations");
