@@ -113,8 +113,11 @@ public sealed partial class GameWindow
         {
             _appliedFrameRate = rate;
             _pacer.SetTargetFrameRate(rate);
-            // An unlimited rate also lifts the display's sync, where the driver lets us.
-            if (rate > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            // An unlimited rate also lifts the display's sync, where the driver lets us; so does a rate asked
+            // for on the command line that the display's refresh would hold back.
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            var beyondDisplay = Options.FrameRate is { } asked && refresh > 0 && asked > refresh;
+            if (rate > 0 && !beyondDisplay) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         var cursor = AppInfo.CursorVisible || _pause.IsPaused;
