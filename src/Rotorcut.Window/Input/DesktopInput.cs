@@ -20,7 +20,8 @@ internal sealed class DesktopInput : IInputSource
     private readonly KeySteer _steer = new();
     private readonly bool[] _keys = new bool[KeyMap.Pairs.Length];
     private bool _down;
-    private bool _tapWaiting;
+    private bool _tapUp;
+    private Vector2 _tapAt;
     private Vector2 _position;
     private int _gamepad = -1;
 
@@ -45,17 +46,17 @@ internal sealed class DesktopInput : IInputSource
         StartPressed = _gamepad >= 0 && Raylib.IsGamepadButtonPressed(_gamepad, GamepadButton.MiddleRight);
         var mouse = MouseInWindowPixels();
         mouse.Y = screen.Y - mouse.Y;
-        var presses = MouseButtonEdges.TakePresses();
         if (blocked)
         {
-            _tapWaiting = false;
+            MouseButtonEdges.Clear();
+            _tapUp = false;
             _steer.Reset();
             _down = false;
             _position = mouse;
             Array.Clear(_keys);
             return;
         }
-        var mouseDown = ButtonDown(presses);
+        var mouseDown = ButtonDown(ref mouse, screen);
         (_down, _position) = _steer.Update(SteerAxis(), mouseDown, mouse, screen, deltaSeconds);
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
@@ -66,21 +67,34 @@ internal sealed class DesktopInput : IInputSource
     }
 
     /// <summary>
-    /// The left button's level for this frame. A click whose press and release both came between frames
-    /// counts as down for one frame, as a tapped key does; one that came while the last frame's press was
-    /// let go is held over to the next frame, so that it too is pressed and released once.
+    /// The left button's level for this frame, and where it is. A click whose press and release both came
+    /// between frames is down for one frame and up the next, where it was pressed, as a tapped key is;
+    /// several such clicks (a stalled frame) play one after another. A held button is as raylib sees it.
     /// </summary>
-    private bool ButtonDown(int presses)
+    private bool ButtonDown(ref Vector2 mouse, Vector2 screen)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) return true;
-        if (presses > 0 && !_down) return true;
-        if (presses > 0) _tapWaiting = true;
-        else if (_tapWaiting && !_down)
+        if (_tapUp)
         {
-            _tapWaiting = false;
+            // The tap's release, where it was pressed, so that the button under it takes the click.
+            _tapUp = false;
+            mouse = _tapAt;
+            return false;
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            // Its press is this hold's own (or came and went while held: nothing a frame could show).
+            MouseButtonEdges.Clear();
             return true;
         }
-        return false;
+        if (MouseButtonEdges.Pending == 0) return false;
+        // Last frame's hold is let go first; the tap then comes in the next frame.
+        if (_down) return false;
+        var at = MouseButtonEdges.PeekPosition() * PixelScale();
+        MouseButtonEdges.Take();
+        _tapAt = new Vector2(at.X, screen.Y - at.Y);
+        _tapUp = true;
+        mouse = _tapAt;
+        return true;
     }
 
     void IInputSource.SampleFrame(InputSample sample)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rotorcut.Engine.Platform;
@@ -5,10 +6,11 @@ using Rotorcut.Engine.Platform;
 namespace Rotorcut.Window.Input;
 
 /// <summary>
-/// Counts left-button presses as the windowing library reports them, between frames. Raylib keeps only
-/// the button's level per frame, so a press and release that both arrive between two frames (a quick
-/// click, a touchpad tap) leave no trace there. This sits in front of raylib's own button callback and
-/// passes every event on. Where it cannot be installed the window falls back to raylib's levels.
+/// Keeps the left-button presses the windowing library reports between frames, each with the cursor's
+/// position at that moment. Raylib keeps only the button's level per frame, so a press and release that
+/// both arrive between two frames (a quick click, a touchpad tap) leave no trace there, and on a stalled
+/// frame two clicks in different places would merge. This sits in front of raylib's own button callback
+/// and passes every event on. Where it cannot be installed the window falls back to raylib's levels.
 /// </summary>
 internal static unsafe class MouseButtonEdges
 {
@@ -19,8 +21,13 @@ internal static unsafe class MouseButtonEdges
     private static nint s_setCallback;
     private static nint s_currentContext;
     private static bool s_resolved;
+    /// <summary>Presses kept at most between two frames; more are a stall no one clicks through.</summary>
+    private const int QUEUE = 16;
+
+    private static readonly Vector2[] s_pressedAt = new Vector2[QUEUE];
     private static nint s_window;
-    private static int s_presses;
+    private static int s_first;
+    private static int s_count;
 
     /// <summary>Whether the current window's button events come through here.</summary>
     public static bool Installed => s_window != 0;
@@ -41,7 +48,7 @@ internal static unsafe class MouseButtonEdges
         // Raylib's own callback; never this one (a window opened again at the same address keeps it).
         if ((nint)previous != (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton) s_previous = previous;
         s_window = window;
-        s_presses = 0;
+        Clear();
     }
 
     private static void Resolve()
@@ -71,18 +78,27 @@ internal static unsafe class MouseButtonEdges
     /// <summary>Forgets the window (it is closing); a later window hooks itself afresh.</summary>
     public static void Uninstall() => s_window = 0;
 
-    /// <summary>Left-button presses since the last call.</summary>
-    public static int TakePresses()
+    /// <summary>Presses waiting to be taken.</summary>
+    public static int Pending => s_count;
+
+    /// <summary>The oldest waiting press's cursor position (raylib's screen units, origin top-left), without taking it.</summary>
+    public static Vector2 PeekPosition() => s_pressedAt[s_first];
+
+    /// <summary>Takes the oldest waiting press.</summary>
+    public static void Take()
     {
-        var presses = s_presses;
-        s_presses = 0;
-        return presses;
+        if (s_count == 0) return;
+        s_first = (s_first + 1) % QUEUE;
+        s_count--;
     }
+
+    public static void Clear() => s_first = s_count = 0;
 
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (button == LEFT && action == PRESS) s_presses++;
+        // Raylib's cursor callback has already run for every motion before this press.
+        if (button == LEFT && action == PRESS && s_count < QUEUE) s_pressedAt[(s_first + s_count++) % QUEUE] = Raylib.GetMousePosition();
         if (s_previous != null) s_previous(window, button, action, mods);
     }
 }

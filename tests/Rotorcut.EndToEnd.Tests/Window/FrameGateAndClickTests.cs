@@ -14,7 +14,8 @@ namespace Rotorcut.EndToEnd.Tests.Window;
 /// <summary>
 /// The window never shows a scene before its first-frame hooks ran (here a red cover that a first-frame
 /// hook hides, as the game's screens hide themselves), and a click whose press and release both fall
-/// between two frames (xdotool click, no hold) counts exactly once.
+/// between two frames (xdotool click, no hold) counts exactly once, on the button it was made on, also
+/// when two land in the same gap.
 /// </summary>
 [Collection(WindowCollection.NAME)]
 public sealed class FrameGateAndClickTests(ITestOutputHelper output)
@@ -49,7 +50,11 @@ public sealed class FrameGateAndClickTests(ITestOutputHelper output)
 
         public GameWindow Window { get; }
 
+        /// <summary>Clicks on the left half's button.</summary>
         public int Clicks { get; private set; }
+
+        /// <summary>Clicks on the right half's button.</summary>
+        public int RightClicks { get; private set; }
 
         private IReadOnlyList<SceneObject> Build()
         {
@@ -57,22 +62,25 @@ public sealed class FrameGateAndClickTests(ITestOutputHelper output)
             camera.AddComponent(new Camera { ClearColor = new Color(0.1f, 0.2f, 0.9f) });
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var button = Element(canvas, "Button");
-            button.AddComponent<EngineImage>().Color = new Color(0.1f, 0.8f, 0.2f);
-            button.AddComponent<Button>().OnClick.AddListener(() => Clicks++);
-            var cover = Element(canvas, "Cover");
+            var left = Element(canvas, "Left", Vector2.Zero, new Vector2(0.5f, 1f));
+            left.AddComponent<EngineImage>().Color = new Color(0.1f, 0.8f, 0.2f);
+            left.AddComponent<Button>().OnClick.AddListener(() => Clicks++);
+            var right = Element(canvas, "Right", new Vector2(0.5f, 0f), Vector2.One);
+            right.AddComponent<EngineImage>().Color = new Color(0.15f, 0.75f, 0.3f);
+            right.AddComponent<Button>().OnClick.AddListener(() => RightClicks++);
+            var cover = Element(canvas, "Cover", Vector2.Zero, Vector2.One);
             cover.AddComponent<EngineImage>().Color = new Color(1f, 0f, 0f);
             cover.AddComponent<HideOnFirstFrame>();
             return [camera, canvas];
         }
 
-        private static SceneObject Element(SceneObject parent, string name)
+        private static SceneObject Element(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
         {
             var obj = new SceneObject(name);
             obj.Transform.SetParent(parent.Transform, keepWorld: false);
             var rect = obj.AddComponent<UiRect>();
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
+            rect.AnchorMin = anchorMin;
+            rect.AnchorMax = anchorMax;
             return obj;
         }
 
@@ -119,34 +127,42 @@ public sealed class FrameGateAndClickTests(ITestOutputHelper output)
     }
 
     [XdotoolFact]
-    public void QuickClicks_WithNoHold_EachCountOnce()
+    public void QuickClicks_WithNoHold_EachCountOnce_EvenTwoInOneFrameGap()
     {
         var folder = Path.Combine(Path.GetTempPath(), "rotorcut-window-clicks");
         Directory.CreateDirectory(folder);
         using var world = new World(folder);
         var id = "";
         var sent = 0;
+        var pairs = 0;
 
         void Step(int frame)
         {
-            if (frame == 10)
-            {
-                id = Xdotool.FindWindow(TITLE);
-                Xdotool.Run("mousemove", "--window", id, "320", "180");
-            }
-            // Ten clicks, each its press and release back to back, well apart from the next.
+            if (frame == 10) id = Xdotool.FindWindow(TITLE);
+            // Ten clicks on the left button, each its press and release back to back, well apart.
             else if (frame >= 20 && frame % 8 == 4 && sent < 10)
             {
+                Xdotool.Run("mousemove", "--window", id, "160", "180");
                 Xdotool.Run("click", "1");
                 sent++;
             }
+            // Then three times a click on each button within one gap between frames, as on a stalled frame.
+            else if (frame >= 110 && frame % 10 == 0 && pairs < 3)
+            {
+                Xdotool.Run("mousemove", "--window", id, "160", "180");
+                Xdotool.Run("click", "1");
+                Xdotool.Run("mousemove", "--window", id, "480", "180");
+                Xdotool.Run("click", "1");
+                pairs++;
+            }
         }
 
-        var run = new SmokeRun(world.Window, frames: 120, warmupFrames: 1, screenshotFrame: -1, "") { EachFrame = Step };
+        var run = new SmokeRun(world.Window, frames: 160, warmupFrames: 1, screenshotFrame: -1, "") { EachFrame = Step };
         world.Window.Run(world.Host, run);
 
-        output.WriteLine($"sent {sent}, counted {world.Clicks}");
-        Assert.Equal(10, sent);
-        Assert.Equal(10, world.Clicks);
+        output.WriteLine($"sent {sent} + {pairs} pairs, counted {world.Clicks} left and {world.RightClicks} right");
+        Assert.Equal((10, 3), (sent, pairs));
+        Assert.Equal(13, world.Clicks);
+        Assert.Equal(3, world.RightClicks);
     }
 }

@@ -54,8 +54,8 @@ public sealed class MenuClickTests(ITestOutputHelper output)
         Assert.Equal(10, clicks);
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
-        // 20 points to begin with, 10 more per click.
-        Assert.Equal(120, prefs.RootElement.GetProperty("LEADERBOARD_POINTS").GetInt32());
+        // No points to begin with, 10 more per click.
+        Assert.Equal(100, prefs.RootElement.GetProperty("LEADERBOARD_POINTS").GetInt32());
     }
 
     private static void Click(string window, int x, int y)
