@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
 using DrawPose = Rotorcut.Engine.Rendering.DrawPose;
+using Rotorcut.Engine.UI;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
@@ -23,12 +24,21 @@ public sealed partial class GameWindow
         else Raylib.ClearBackground(NoCamera);
 
         UiRenderer.Begin2D(width, height);
+        Overlay?.Draw2D(width, height);
         _ui.DrawOverlays(host, height, _frame);
-        if (_pause.IsPaused)
+        var navigation = UiSystem.For(host).Navigation;
+        var overlayUp = _pause.IsPaused && !_screenOverPause;
+        if (!overlayUp && navigation.IsVisible && navigation.Focused?.Get<UiRect>() is { } focused)
+        {
+            // Screen rectangles are y upward; the window draws y downward.
+            var r = focused.ScreenRect;
+            PauseOverlay.DrawFocus(new Rectangle(r.X, height - r.YMax, r.Width, r.Height), MathF.Max(0.5f, height / 720f));
+        }
+        if (overlayUp)
         {
             var layout = PauseLayout.For(width, height);
             var mouse = DesktopInput.MouseInWindowPixels();
-            PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse));
+            PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse), _pause.Focused);
         }
         UiRenderer.End2D();
         _textures.Sweep(_frame);
@@ -43,6 +53,7 @@ public sealed partial class GameWindow
         _scene.DrawMeshes(_collector, DrawPose.Position(t), _frame);
         _particles.Draw(host, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
         _ui.DrawWorldCanvases(host, _frame);
+        if (!_suppressOverlay) Overlay?.Draw3D(camera, _scene.View * _scene.Projection, width, height);
         SceneRenderer.End();
     }
 }

@@ -161,7 +161,7 @@ public sealed class Autopilot : IInputSource
             _pointer = new Vector2(width * 0.5f, Screen.Height * 0.3f);
             return;
         }
-        var worldPerPixel = settings.PlayerInputSensitivityX / width;
+        var worldPerPixel = settings.PlayerInputSensitivityX * PlayerSettings.Current.SteeringFactor / width;
         var dx = Math.Clamp((targetX - _followEstimate) / worldPerPixel, -MAX_DRAG_PIXELS_PER_STEP, MAX_DRAG_PIXELS_PER_STEP);
         _pointer.X += dx;
         _followEstimate = Math.Clamp(_followEstimate + dx * worldPerPixel, -settings.PlayerMaxX, settings.PlayerMaxX);

@@ -62,6 +62,7 @@ public static class GameProgram
         using var platform = PlatformSetup.Install(options, replay);
         try
         {
+            if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
@@ -83,6 +84,11 @@ public static class GameProgram
             Log.Error($"Content error: {e.Message}");
             Console.Error.WriteLine($"rotorcut: content error: {e.Message}");
             return EXIT_CONTENT_ERROR;
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            return EXIT_BAD_ARGUMENTS;
         }
         catch (WindowUnavailableException e)
         {

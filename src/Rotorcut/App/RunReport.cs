@@ -5,7 +5,9 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MotionMeter motion, StartupTimes startup, IReadOnlyList<float>? cutFrameMs = null)
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
+        IReadOnlyList<(string Kind, double Time)>? moments = null, MotionMeter? motion = null, StartupTimes? startup = null,
+        IReadOnlyList<float>? cutFrameMs = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -67,21 +69,38 @@ public static class RunReport
         json.WriteNumber("gen2", allocations.Collections(2));
         json.WriteEndObject();
 
-        json.WriteStartObject("motion");
-        json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
-        json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
-        json.WriteNumber("frames_in_steady_flight", motion.Frames);
-        json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
-        json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
-        json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
-        json.WriteNumber("camera_speed_cv", Math.Round(motion.SpeedCoefficientOfVariation, 4));
-        json.WriteEndObject();
+        if (motion is not null)
+        {
+            json.WriteStartObject("motion");
+            json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
+            json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
+            json.WriteNumber("frames_in_steady_flight", motion.Frames);
+            json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
+            json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
+            json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
+            json.WriteNumber("camera_speed_cv", Math.Round(motion.SpeedCoefficientOfVariation, 4));
+            json.WriteEndObject();
+        }
 
-        json.WriteStartObject("startup");
-        foreach (var (stage, ms) in startup.Stages) json.WriteNumber(stage + "_ms", Math.Round(ms, 1));
-        if (startup.FirstFrameMs is { } first) json.WriteNumber("first_frame_ms", Math.Round(first, 1));
-        if (startup.MenuMs is { } menu) json.WriteNumber("menu_ms", Math.Round(menu, 1));
-        json.WriteEndObject();
+        if (startup is not null)
+        {
+            json.WriteStartObject("startup");
+            foreach (var (stage, ms) in startup.Stages) json.WriteNumber(stage + "_ms", Math.Round(ms, 1));
+            if (startup.FirstFrameMs is { } first) json.WriteNumber("first_frame_ms", Math.Round(first, 1));
+            if (startup.MenuMs is { } menu) json.WriteNumber("menu_ms", Math.Round(menu, 1));
+            json.WriteEndObject();
+        }
+
+        // What should be heard, on the game's unscaled clock (an --audio-out recording's time line).
+        json.WriteStartArray("moments");
+        foreach (var (kind, time) in moments ?? [])
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", kind);
+            json.WriteNumber("time", Math.Round(time, 4));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
 
         json.WriteEndObject();
     }
