@@ -139,19 +139,19 @@ public sealed class FrameGateAndClickTests(ITestOutputHelper output)
         void Step(int frame)
         {
             if (frame == 10) id = Xdotool.FindWindow(TITLE);
-            // Ten clicks on the left button, each its press and release back to back, well apart.
+            // Ten clicks, by turns on the left and the right button, each its press and release back to back.
             else if (frame >= 20 && frame % 8 == 4 && sent < 10)
             {
-                Xdotool.Run("mousemove", "--window", id, "160", "180");
+                Xdotool.Run("mousemove", "--window", id, sent % 2 == 0 ? "160" : "480", "180");
                 Xdotool.Run("click", "1");
                 sent++;
             }
-            // Then three times a click on each button within one gap between frames, as on a stalled frame.
+            // Then three times two clicks on the right button within one gap between frames, as on a stalled
+            // frame. (Not in two places: the X server plays injected clicks after a pointer warp sent later.)
             else if (frame >= 110 && frame % 10 == 0 && pairs < 3)
             {
-                Xdotool.Run("mousemove", "--window", id, "160", "180");
-                Xdotool.Run("click", "1");
                 Xdotool.Run("mousemove", "--window", id, "480", "180");
+                Xdotool.Run("click", "1");
                 Xdotool.Run("click", "1");
                 pairs++;
             }
@@ -162,7 +162,7 @@ public sealed class FrameGateAndClickTests(ITestOutputHelper output)
 
         output.WriteLine($"sent {sent} + {pairs} pairs, counted {world.Clicks} left and {world.RightClicks} right");
         Assert.Equal((10, 3), (sent, pairs));
-        Assert.Equal(13, world.Clicks);
-        Assert.Equal(3, world.RightClicks);
+        Assert.Equal(5, world.Clicks);
+        Assert.Equal(5 + 6, world.RightClicks);
     }
 }
