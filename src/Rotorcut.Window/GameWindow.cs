@@ -50,6 +50,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(Math.Max(width, 320), Math.Max(height, 240), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         Raylib.SetWindowMinSize(320, 240);
+        MouseButtonEdges.Install();
         // Esc pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -157,6 +158,7 @@ public sealed partial class GameWindow : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        MouseButtonEdges.Uninstall();
         Raylib.CloseWindow();
     }
 }

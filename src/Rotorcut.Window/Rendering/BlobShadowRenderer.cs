@@ -27,7 +27,7 @@ internal static class BlobShadowRenderer
 
     private static void DrawOne(BlobShadow blob)
     {
-        var p = blob.Transform.Position;
+        var p = DrawPose.Position(blob.Transform);
         var height = p.Y - blob.GroundY;
         var fade = blob.FadeHeight > 0f ? Math.Clamp(height / blob.FadeHeight, 0f, 1f) : 0f;
         var alpha = ColorBytes.ToByte(blob.Darkness * (1f - fade));

@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var lightDirection = LightDirectionOf(scene.Lights);
-        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, t.Position, t.Forward, frame, width, height);
+        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, DrawPose.Position(t), Vector3.Transform(Vector3.UnitZ, DrawPose.Rotation(t)), frame, width, height);
         if (!_shadowsDrawn)
         {
             _shader.SetShadows(default, Matrix4x4.Identity);
@@ -71,10 +71,11 @@ internal sealed class SceneRenderer : IDisposable
         _sky = SkyLook.Of(sky, camera);
         // A shake moves the eye in its own plane; the camera object stays where the game put it.
         var shake = CameraShake.Offset(Clock.UnscaledTime);
-        View = ViewMath.View(t.Position + Vector3.Transform(shake, t.Rotation), t.Rotation);
+        var rotation = DrawPose.Rotation(t);
+        View = ViewMath.View(DrawPose.Position(t) + Vector3.Transform(shake, rotation), rotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
         Raylib.ClearBackground(ColorBytes.ToRaylib(_sky.Horizon with { A = 1f }));
-        SkyRenderer.Draw(_sky, t.Rotation, camera.FieldOfView, Math.Max(width, 1), Math.Max(height, 1));
+        SkyRenderer.Draw(_sky, DrawPose.Rotation(t), camera.FieldOfView, Math.Max(width, 1), Math.Max(height, 1));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -98,10 +99,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
-            var model = renderer.Transform.LocalToWorld;
+            var model = DrawPose.LocalToWorld(renderer.Transform);
+            // Uploaded whether in view or not: a cut's pieces go up in the cut frame, never in a later one.
+            var gpu = _meshes.Get(mesh, frame);
             var bounds = WorldBounds(mesh, model);
             if (!frustum.Intersects(bounds)) continue;
-            var gpu = _meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
                 var material = renderer.MaterialFor(gpu.Slots[p]);

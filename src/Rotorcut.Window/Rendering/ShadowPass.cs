@@ -81,7 +81,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
-            var model = renderer.Transform.LocalToWorld;
+            var model = DrawPose.LocalToWorld(renderer.Transform);
             var bounds = SceneRenderer.WorldBounds(mesh, model);
             if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP || !box.Intersects(bounds)) continue;
             var gpu = meshes.Get(mesh, frame);

@@ -21,6 +21,7 @@ public static class GameProgram
 
     public static int Run(string[] args)
     {
+        StartupTimes.Mark("main");
         CommandLine options;
         try
         {
@@ -63,6 +64,7 @@ public static class GameProgram
         {
             if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
+            StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
             var startIndex = replay?.StartIndex ?? 0;
             if (options.Scene is { } scene)
