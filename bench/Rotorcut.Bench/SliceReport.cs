@@ -47,9 +47,28 @@ internal static class SliceReport
         return 0;
     }
 
-    /// <summary>`--first-cut [--warmup]`: the time of the first cut of a 20k-triangle sphere in this process.</summary>
-    public static int FirstCut(bool warmup)
+    /// <summary>
+    /// `--first-cut [--warmup | --warmup-background]`: the time of the first cut of a 20k-triangle sphere in this
+    /// process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
+    /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading.
+    /// </summary>
+    public static int FirstCut(bool warmup, bool background = false)
     {
+        if (background)
+        {
+            long w = Stopwatch.GetTimestamp();
+            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
+            double startMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
+            Thread.Sleep(100);
+            var mesh = Primitives.SphereWithTriangles(1f, 20_000);
+            var cutPlane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
+            long s = Stopwatch.GetTimestamp();
+            var cut = new MeshCutter().Cut(mesh, cutPlane);
+            double firstMs = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
+            Console.WriteLine($"first cut after the background warm-up: {firstMs:F2} ms (the warm-up's call on the loading thread {startMs:F2} ms, cut {cut.IsCut})");
+            return 0;
+        }
+
         var sphere = Primitives.SphereWithTriangles(1f, 20_000);
         var plane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
         double warmupMs = 0;

@@ -37,7 +37,7 @@ internal sealed partial class CapTriangulator
         var triangles = Triangles;
         bool anyPoor = false;
         for (int t = begin; t < end && !anyPoor; t += 3)
-            anyPoor = Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) < POOR_ROUNDNESS;
+            anyPoor = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
         if (!anyPoor)
             return;
 
@@ -45,7 +45,7 @@ internal sealed partial class CapTriangulator
         int stackCount = 0;
         for (int t = begin; t < end; t += 3)
         {
-            if (Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) >= POOR_ROUNDNESS)
+            if (!IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]))
                 continue;
             Push(ref stackCount, t);
             Push(ref stackCount, t + 1);
@@ -100,11 +100,22 @@ internal sealed partial class CapTriangulator
         double bc = bdx * cdy - cdx * bdy, ca = cdx * ady - adx * cdy, ab = adx * bdy - bdx * ady;
         double det = alift * bc + blift * ca + clift * ab;
         double tolerance = 1e-9 * (alift * Math.Abs(bc) + blift * Math.Abs(ca) + clift * Math.Abs(ab));
-        bool degenerate = Orient(a, b, c) <= _areaEpsilon || Orient(b, a, d) <= _areaEpsilon;
-        if (det < -tolerance && !degenerate)
+        double smallestBefore = Math.Min(Orient(a, b, c), Orient(b, a, d));
+        bool degenerate = smallestBefore <= _areaEpsilon;
+        bool sliverBefore = smallestBefore <= _sliverArea;
+        if (det < -tolerance && !sliverBefore)
             return false;
         // The new pair (a, d, c) and (d, b, c) must both turn left: the quad is convex at a and b.
-        if (Orient(a, d, c) <= _areaEpsilon || Orient(d, b, c) <= _areaEpsilon)
+        double smallestAfter = Math.Min(Orient(a, d, c), Orient(d, b, c));
+        if (smallestAfter <= _areaEpsilon)
+            return false;
+        // Slivers (triangles at the scale of rounding, or flatter) go by area: a pair with one flips whenever that
+        // makes its smaller triangle larger, and no flip makes one. The angle test alone keeps a flat triangle
+        // whose far neighbour lies outside its huge circle. Each such flip raises the sorted list of sliver areas,
+        // so they cannot cycle either.
+        if (sliverBefore)
+            return smallestAfter > smallestBefore * (1 + 1e-6);
+        if (smallestAfter <= _sliverArea)
             return false;
         if (det > tolerance || degenerate)
             return true;
@@ -112,6 +123,8 @@ internal sealed partial class CapTriangulator
         double after = Math.Min(Roundness(a, d, c), Roundness(d, b, c));
         return after > before * (1 + 1e-9);
     }
+
+    private bool IsPoor(int a, int b, int c) => Roundness(a, b, c) < POOR_ROUNDNESS || Orient(a, b, c) <= _sliverArea;
 
     /// <summary>The squared sine of the triangle's smallest angle (see the ear queue), over the nodes' own coordinates.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -38,6 +38,10 @@ internal sealed partial class CapTriangulator
     private double[] _holeKey = new double[8];
 
     private double _areaEpsilon;
+    private double _sliverArea;
+
+    // Twice the area, against the cap's size squared, under which a triangle is a sliver to flip away if it can.
+    private const double SLIVER_AREA = 1e-9;
 
     /// <summary>Output: node triples, counter-clockwise in the frame.</summary>
     public int[] Triangles = new int[96];
@@ -73,6 +77,7 @@ internal sealed partial class CapTriangulator
         }
 
         _areaEpsilon = scale * scale * 1e-12;
+        _sliverArea = scale * scale * SLIVER_AREA;
         CopyNodes(x, y);
         AssignHoles(loopCount);
         GroupHoles(loopCount);

@@ -19,6 +19,8 @@ public sealed partial class MeshCutter
         var sides = _side;
         if (_hasNotFinite && UsesNotFinite(mesh))
             return false;
+        if (!SnapNearCuts(mesh))
+            return false;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
@@ -42,6 +44,69 @@ public sealed partial class MeshCutter
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A vertex that some crossing edge would be cut within <see cref="_snap"/> of lies on the plane: its cut points
+    /// would make loop edges and cap triangles at the scale of rounding. Decided by position from the sides as
+    /// classified (so in no particular order, and seam copies of a vertex go together) before any triangle is
+    /// split, so every triangle sees the same sides and the pieces stay closed. False when the plane then no
+    /// longer separates any vertex.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool SnapNearCuts(MeshData mesh)
+    {
+        var indices = mesh.Indices;
+        var sides = _side;
+        int vertexCount = _positions.Length;
+        _snapped.Clear();
+        foreach (var slot in mesh.SubMeshes)
+        {
+            if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
+                return true;
+            for (int k = slot.Start; k + 2 < slot.End; k += 3)
+            {
+                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
+                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                    return true;
+                int sa = sides[a], sb = sides[b], sc = sides[c];
+                // Only an edge with one end on each side is cut.
+                if (Math.Min(sa, Math.Min(sb, sc)) >= 0 || Math.Max(sa, Math.Max(sb, sc)) <= 0)
+                    continue;
+                NoteNearCut(a, b);
+                NoteNearCut(b, c);
+                NoteNearCut(c, a);
+            }
+        }
+
+        if (_snapped.Count == 0)
+            return true;
+        var distances = _distance;
+        var positions = _positions;
+        bool negative = false, positive = false;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            if (sides[i] != 0 && Math.Abs(distances[i]) <= _snap && _snapped.Contains(positions[i]))
+                sides[i] = 0;
+            negative |= sides[i] < 0;
+            positive |= sides[i] == 1;
+        }
+
+        return negative && positive;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoteNearCut(int a, int b)
+    {
+        if (_side[a] * _side[b] != -1)
+            return;
+        float da = _distance[a], db = _distance[b];
+        float length = Vector3.Distance(_positions[a], _positions[b]);
+        float t = da / (da - db);
+        if (t * length <= _snap)
+            _snapped.NodeAt(_positions[a]);
+        else if ((1 - t) * length <= _snap)
+            _snapped.NodeAt(_positions[b]);
     }
 
     /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>

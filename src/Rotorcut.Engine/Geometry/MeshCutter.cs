@@ -19,11 +19,18 @@ public sealed partial class MeshCutter
     /// </summary>
     public const float ON_PLANE_TOLERANCE = 1e-5f;
 
+    /// <summary>
+    /// A vertex that a crossing edge would be cut nearer than this fraction of the mesh's size counts as on the
+    /// plane too, so no cap edge is shorter than about this.
+    /// </summary>
+    public const float NEAR_CUT_TOLERANCE = 1e-4f;
+
     [ThreadStatic]
     private static MeshCutter? t_forCurrentThread;
 
     private readonly EdgeVertexMap _edgeVertices = new();
     private readonly PointWeldMap _nodes = new();
+    private readonly PointWeldMap _snapped = new();
     private readonly PieceBuilder _negative = new();
     private readonly PieceBuilder _positive = new();
     private readonly CapTriangulator _triangulator = new();
@@ -49,6 +56,7 @@ public sealed partial class MeshCutter
     private Vector3 _capU;
     private Vector3 _centre;
     private bool _hasNotFinite;
+    private float _snap;
 
     // Side of a vertex whose distance is NaN or infinite.
     private const sbyte NOT_FINITE = 2;
@@ -122,6 +130,7 @@ public sealed partial class MeshCutter
         _uvs = mesh.Uvs;
         _colors = mesh.Colors;
         _planeNormal = normal;
+        _snap = Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE;
         if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)

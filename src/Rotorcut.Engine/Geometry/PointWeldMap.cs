@@ -28,6 +28,22 @@ internal sealed class PointWeldMap
         }
     }
 
+    /// <summary>Whether <paramref name="point"/> has a node.</summary>
+    public bool Contains(Vector3 point)
+    {
+        if (point.X == 0f) point.X = 0f;
+        if (point.Y == 0f) point.Y = 0f;
+        if (point.Z == 0f) point.Z = 0f;
+        int mask = _slots.Length - 1;
+        for (int slot = Hash(point) & mask; _stamps[slot] == _generation; slot = (slot + 1) & mask)
+        {
+            if (Points[_slots[slot]] == point)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>The node at <paramref name="point"/>, made if new.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)

@@ -32,15 +32,37 @@ public partial class SliceableObject : Component
     /// <summary>Computes the cut on a worker thread and builds the pieces on the main thread in a later frame.</summary>
     public bool Asynchronous;
 
-    private static int s_warmedUp;
+    private static Task? s_warmup;
 
     /// <summary>True while an asynchronous cut of this object is being computed.</summary>
     public bool IsSliceInProgress => SliceWorkRunner.IsWorkingOn(SceneObject);
 
-    /// <summary>Compiles the cutting code once per process, so the first cut in play does not stall a frame.</summary>
+    /// <summary>
+    /// Compiles the cutting code once per process, on a worker thread, so neither loading (it takes tens of
+    /// milliseconds) nor the first cut in play stalls a frame. A cut asked before it ends waits for it.
+    /// </summary>
     public static void Warmup()
     {
-        if (Interlocked.Exchange(ref s_warmedUp, 1) == 0) MeshCutter.Warmup();
+        if (Volatile.Read(ref s_warmup) is not null) return;
+        var warmup = new Task(() =>
+        {
+            try
+            {
+                MeshCutter.Warmup();
+            }
+            catch (Exception e)
+            {
+                // Only the compilation ahead of time is lost; the cuts themselves still run.
+                Log.Exception(e, "cutter warm-up");
+            }
+        });
+        if (Interlocked.CompareExchange(ref s_warmup, warmup, null) is null) warmup.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the warm-up if it is still running (a cut asked straight after loading).</summary>
+    private static void AwaitWarmup()
+    {
+        if (Volatile.Read(ref s_warmup) is { IsCompleted: false } warmup) warmup.Wait();
     }
 
     protected override void OnWake() => Warmup();
@@ -64,6 +86,7 @@ public partial class SliceableObject : Component
             SliceInBackground(data, cuts, callback);
             return;
         }
+        AwaitWarmup();
         var cutter = MeshCutter.ForCurrentThread;
         foreach (var cut in cuts) cut.Compute(cutter);
         callback?.Invoke(BuildPieces(data, cuts));
@@ -125,6 +148,7 @@ public partial class SliceableObject : Component
         {
             try
             {
+                AwaitWarmup();
                 var cutter = MeshCutter.ForCurrentThread;
                 foreach (var cut in cuts) cut.Compute(cutter);
             }

@@ -39,6 +39,48 @@ public class CapQualityTests
         }
     }
 
+    /// <summary>Planes passing a vertex just outside the on-plane threshold, where cut points crowd round it.</summary>
+    public static TheoryData<string, MeshData, SlicePlane> NearVertexCuts()
+    {
+        var sphere = Primitives.SphereWithTriangles(1f, 2_000);
+        var tilted = Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f));
+        return new()
+        {
+            { "200k sphere, tilted", Primitives.SphereWithTriangles(1f, 200_000), new SlicePlane(tilted, 0.05f) },
+            // The pole: a fan of edges, cut within a few tolerances of it.
+            { "sphere, 2e-5 past its pole, steep", sphere, PastVertex(sphere, 3, Vector3.Normalize(new Vector3(1f, 0.2f, -0.4f)), 2e-5f) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(NearVertexCuts))]
+    public void CapNearAVertex_IsClosed_WithoutSlivers(string because, MeshData mesh, SlicePlane plane)
+    {
+        var result = new MeshCutter().Cut(mesh, plane);
+
+        Assert.True(result.IsCut, because);
+        int capSlot = mesh.SubMeshes.Length;
+        float size = MeshChecks.Size(mesh);
+        // A cap triangle smaller than this (against the mesh's width squared) is at the scale of rounding: a sliver.
+        double sliver = 1e-10 * (2.0 * size) * (2.0 * size);
+        foreach (var piece in new[] { result.Negative!, result.Positive! })
+        {
+            Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-6f * size));
+            var range = piece.SubMeshes[capSlot];
+            for (int t = range.Start; t < range.End; t += 3)
+            {
+                var a = piece.Positions[piece.Indices[t]];
+                var b = piece.Positions[piece.Indices[t + 1]];
+                var c = piece.Positions[piece.Indices[t + 2]];
+                double twiceArea = Vector3.Cross(b - a, c - a).Length();
+                Assert.True(twiceArea > sliver, $"{because}: cap triangle {a} {b} {c} is a sliver (twice its area {twiceArea:E2})");
+            }
+        }
+    }
+
+    private static SlicePlane PastVertex(MeshData mesh, int vertex, Vector3 normal, float past) =>
+        SlicePlane.FromNormalAndPoint(normal, mesh.Positions[vertex] + normal * past);
+
     private static double SmallestAngle(Vector3 a, Vector3 b, Vector3 c)
     {
         static double At(Vector3 p, Vector3 q, Vector3 r) =>

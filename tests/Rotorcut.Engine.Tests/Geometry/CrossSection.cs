@@ -25,8 +25,10 @@ internal sealed class CrossSection
     public double PositiveVolume { get; }
 
     /// <param name="onPlane">Distances within this count as 0; faces lying in the plane go by their facing.</param>
-    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane)
+    /// <param name="nearCut">A vertex that an edge crossing the plane would be cut within this of is on it too.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0)
     {
+        var near = NearCuts(mesh, plane, onPlane, nearCut);
         var n = plane.Normal;
         var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         var v = Vector3.Cross(n, u);
@@ -39,6 +41,9 @@ internal sealed class CrossSection
             var b = p[mesh.Indices[t + 1]];
             var c = p[mesh.Indices[t + 2]];
             double da = Snap(plane.SignedDistance(a), onPlane), db = Snap(plane.SignedDistance(b), onPlane), dc = Snap(plane.SignedDistance(c), onPlane);
+            if (near.Contains(a)) da = 0;
+            if (near.Contains(b)) db = 0;
+            if (near.Contains(c)) dc = 0;
             if (da == 0 && db == 0 && dc == 0)
             {
                 // A face in the plane bounds the piece it faces away from.
@@ -84,6 +89,32 @@ internal sealed class CrossSection
         double area = -twiceArea / 2;
         double d = plane.Distance;
         return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
+    }
+
+    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut)
+    {
+        var near = new HashSet<Vector3>();
+        if (nearCut <= 0)
+            return near;
+        var p = mesh.Positions;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var a = p[mesh.Indices[t + k]];
+                var b = p[mesh.Indices[t + (k + 1) % 3]];
+                double da = Snap(plane.SignedDistance(a), onPlane), db = Snap(plane.SignedDistance(b), onPlane);
+                if (da * db >= 0)
+                    continue;
+                double along = da / (da - db) * Vector3.Distance(a, b);
+                if (along <= nearCut)
+                    near.Add(a);
+                else if (Vector3.Distance(a, b) - along <= nearCut)
+                    near.Add(b);
+            }
+        }
+
+        return near;
     }
 
     private static double Snap(float distance, float onPlane) => Math.Abs(distance) <= onPlane ? 0 : distance;

@@ -24,8 +24,8 @@ internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bo
         }
         select new CutCase(shape.Name, mesh, plane, kind != 0 || MeetsVertex(mesh, plane));
 
-    /// <summary>Slack for "on its side": twice the cutter's own on-plane threshold.</summary>
-    public float OnPlane => 2 * Snap;
+    /// <summary>Slack for "on its side": twice the farthest the cutter takes a vertex to be on the plane.</summary>
+    public float OnPlane => 2 * NearCutOf(Mesh);
 
     /// <summary>The cutter's on-plane threshold for this mesh; the expected cross-section snaps the same way.</summary>
     public float Snap => SnapOf(Mesh);
@@ -33,6 +33,9 @@ internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bo
     /// <summary>The on-plane threshold: a fraction of half the longest side of the mesh's box.</summary>
     public static float SnapOf(MeshData mesh) =>
         Math.Max(Math.Max(mesh.Bounds.Extents.X, Math.Max(mesh.Bounds.Extents.Y, mesh.Bounds.Extents.Z)), 1e-6f) * MeshCutter.ON_PLANE_TOLERANCE;
+
+    /// <summary>How far a vertex can lie from the plane and still be on it: one the cut would pass that near.</summary>
+    public static float NearCutOf(MeshData mesh) => SnapOf(mesh) / MeshCutter.ON_PLANE_TOLERANCE * MeshCutter.NEAR_CUT_TOLERANCE;
 
     /// <summary>A plane drawn through the inside can still meet a vertex (x = 0.6 on a tube's inner wall).</summary>
     private static bool MeetsVertex(MeshData mesh, SlicePlane plane) =>

@@ -30,7 +30,7 @@ public class CutFarFromOriginTests
             var centre = x.Far.Bounds.Center;
             // Coordinates this far out sit on a grid of this spacing: the plane is only known to within it.
             float grid = MathF.BitIncrement(x.Offset.Length()) - x.Offset.Length();
-            float slack = 2 * CutCase.SnapOf(x.Far) + 4 * grid;
+            float slack = 2 * CutCase.NearCutOf(x.Far) + 4 * grid;
             if (!result.IsCut)
             {
                 var distances = x.Far.Positions.Select(p => MeshChecks.Distance(x.Plane, p)).ToArray();

@@ -28,7 +28,7 @@ public class CutPropertyTests
             Assert.Empty(MeshChecks.ClosedProblems(result.Negative!, weld, manifold: !c.ThroughVertices));
             Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, weld, manifold: !c.ThroughVertices));
 
-            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap);
+            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh));
             double whole = MeshChecks.SignedVolume(c.Mesh);
             double negative = MeshChecks.SignedVolume(result.Negative!);
             double positive = MeshChecks.SignedVolume(result.Positive!);
@@ -47,7 +47,7 @@ public class CutPropertyTests
             var result = new MeshCutter().Cut(c.Mesh, c.Plane);
             if (!result.IsCut)
                 return;
-            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap);
+            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh));
             double tolerance = 1e-5 * c.Size * c.Size;
             var negative = result.Negative!;
             var positive = result.Positive!;
