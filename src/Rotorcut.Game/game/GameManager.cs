@@ -101,7 +101,7 @@ public class GameManager : Component, IProgressUIProvider, IPointUIProvider
     /// <summary>Credits the points as coins, advances the saved level and starts the next play.</summary>
     public void NextLevel()
     {
-        AddCoins(this.GameSettings().SliceableCoinValue * CurrentScore.CurrentPoints);
+        AddCoins(SaturatingMath.Multiply(this.GameSettings().SliceableCoinValue, CurrentScore.CurrentPoints));
         CacheManager.SaveLevel(CacheManager.GetLevel() + 1);
         ReloadScene();
     }
@@ -124,7 +124,7 @@ public class GameManager : Component, IProgressUIProvider, IPointUIProvider
     private void AddCoins(int coins)
     {
         if (coins == 0) return;
-        CacheManager.SaveCoins(CacheManager.Coins + coins);
+        CacheManager.SaveCoins(SaturatingMath.Add(CacheManager.Coins, coins));
     }
 
     // The level scene is never active, so this replaces boot and level by a fresh boot scene.

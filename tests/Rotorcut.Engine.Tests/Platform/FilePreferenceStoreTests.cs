@@ -91,20 +91,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void FailedWrite_IsLoggedOnce_AndRetriedUntilItSucceeds()
     {
-        var store = FilePreferenceStore.InFolder(_folder.Path);
-        // A folder where the temporary file should go makes every write fail, even for root.
-        var blocker = Directory.CreateDirectory(PreferencesPath + ".tmp");
+        // A file where the data folder should be makes every write fail, even for root.
+        var store = new FilePreferenceStore(Path.Combine(_folder.Path, "x", FilePreferenceStore.FileName));
+        var folder = Path.Combine(_folder.Path, "x");
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "not a folder");
         using var capture = Log.Capture();
 
         store.SetInt("COINS", 5);
         Assert.False(store.FlushIfDirty());
         Assert.False(store.FlushIfDirty());
 
-        Assert.Single(capture.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(PreferencesPath));
+        Assert.Single(capture.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(store.FilePath));
         Assert.True(store.IsDirty);
-        blocker.Delete();
+        Assert.Equal(5, store.GetInt("COINS"));
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
         Assert.True(store.FlushIfDirty());
-        Assert.Equal(5, ReadJson(PreferencesPath)["COINS"]);
+        Assert.Equal(5, ReadJson(store.FilePath)["COINS"]);
     }
 
     public static TheoryData<string, byte[], string> BrokenFiles => new()
