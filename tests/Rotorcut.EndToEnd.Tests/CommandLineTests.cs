@@ -8,6 +8,10 @@ public class CommandLineTests
     [InlineData("--levels 'two' is not a positive whole number", "--levels", "two")]
     [InlineData("--scene 'Nowhere' is not in the build list", "--headless", "--scene", "Nowhere")]
     [InlineData("'Paused' is not a game state", "--screenshot-on", "Paused=x.png")]
+    [InlineData("'--levels' expects a single argument", "--levels", "3", "--levels", "4")]
+    [InlineData("--windowed and --fullscreen exclude each other", "--windowed", "--fullscreen")]
+    [InlineData("unknown bot mode 'dance'", "--bot=dance")]
+    [InlineData("--screenshot-on 'Game=' is not STATE=FILE[@SECONDS]", "--screenshot-on", "Game=")]
     public void BadArguments_ExitWithCode2_AMessageAndTheUsage_AndNoStackTrace(string message, params string[] args)
     {
         using var dir = new TempDir();

@@ -1,108 +1,130 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Rotorcut.App;
 
 /// <summary>The executable's options, parsed from its arguments.</summary>
+/// <remarks>
+/// Each option is declared once in <see cref="CommandLineOptions"/> with its help text; the usage is written
+/// from those declarations. An option that takes one value refuses to be given twice.
+/// </remarks>
 public sealed class CommandLine
 {
-    public const string USAGE = """
-        Usage: Rotorcut [options]
+    public static string USAGE => CommandLineOptions.Usage();
 
-          --data-dir DIR                 saves, logs, analytics events and screenshots (default: the user data folder)
-          --windowed                     play in a window (the default)
-          --fullscreen                   play fullscreen (borderless)
-          --size WxH                     window size in pixels (default 1280x720)
-          --headless                     run the game loop without a window, 1/60 s per frame, as fast as possible
-          --bot                          an autopilot plays: presses the screens' buttons and steers
-          --bot=crash                    the autopilot flies into the first deadly obstacle
-          --levels N                     quit after N levels have ended
-          --scene NAME                   start a scene of the build instead of the boot scene
-          --frames N                     quit after N frames
-          --report FILE                  write a JSON report of the run at exit
-          --screenshot-on STATE=FILE[@SECONDS]
-                                         save a PNG that long (default 0.5 s) after entering a game state;
-                                         may be given several times
-          --development-build            force the development-build flag on
-          --release-build                force the development-build flag off
-          --help                         show this text
-        """;
+    public string? DataDir { get; private init; }
+    public bool Fullscreen { get; private init; }
 
-    public string? DataDir { get; private set; }
-    public bool Fullscreen { get; private set; }
-    public int Width { get; private set; } = 1280;
-    public int Height { get; private set; } = 720;
-    public bool Headless { get; private set; }
-    public BotMode Bot { get; private set; }
-    public int? Levels { get; private set; }
-    public long? Frames { get; private set; }
-    public string? Scene { get; private set; }
-    public string? ReportFile { get; private set; }
-    public List<ScreenshotRequest> Screenshots { get; } = new();
-    public bool? DevelopmentBuild { get; private set; }
-    public bool ShowHelp { get; private set; }
+    /// <summary>Whether --windowed or --fullscreen was given (otherwise the remembered or default mode applies).</summary>
+    public bool ModeGiven { get; private init; }
+
+    public int Width { get; private init; } = 1280;
+    public int Height { get; private init; } = 720;
+
+    /// <summary>Whether --size was given (otherwise the remembered or default size applies).</summary>
+    public bool SizeGiven { get; private init; }
+
+    public bool Headless { get; private init; }
+    public BotMode Bot { get; private init; }
+    public int? Levels { get; private init; }
+    public long? Frames { get; private init; }
+    public string? Scene { get; private init; }
+    public string? ReportFile { get; private init; }
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
+    public bool? DevelopmentBuild { get; private init; }
+    public bool ShowHelp { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var line = new CommandLine();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{arg} needs a value");
-                return args[++i];
-            }
+        var o = CommandLineOptions.Instance;
+        var result = o.Command.Parse(args, CommandLineOptions.Configuration);
+        if (result.UnmatchedTokens.Count > 0)
+            throw new CommandLineException($"unknown option '{result.UnmatchedTokens[0]}'");
+        if (result.Errors.Count > 0)
+            throw new CommandLineException(result.Errors[0].Message);
 
-            switch (arg)
-            {
-                case "--help" or "-h": line.ShowHelp = true; break;
-                case "--data-dir": line.DataDir = Value(); break;
-                case "--windowed": line.Fullscreen = false; break;
-                case "--fullscreen": line.Fullscreen = true; break;
-                case "--size": (line.Width, line.Height) = ParseSize(Value()); break;
-                case "--headless": line.Headless = true; break;
-                case "--bot": line.Bot = BotMode.Play; break;
-                case "--bot=crash": line.Bot = BotMode.Crash; break;
-                case "--bot=play": line.Bot = BotMode.Play; break;
-                case "--levels": line.Levels = ParsePositive(arg, Value()); break;
-                case "--frames": line.Frames = ParsePositive(arg, Value()); break;
-                case "--scene": line.Scene = Value(); break;
-                case "--report": line.ReportFile = Value(); break;
-                case "--screenshot-on": line.Screenshots.Add(ParseScreenshot(Value())); break;
-                case "--development-build": line.DevelopmentBuild = true; break;
-                case "--release-build": line.DevelopmentBuild = false; break;
-                default:
-                    if (arg.StartsWith("--bot=", StringComparison.Ordinal))
-                        throw new CommandLineException($"unknown bot mode '{arg[6..]}' (use --bot or --bot=crash)");
-                    throw new CommandLineException($"unknown option '{arg}'");
-            }
-        }
-        return line;
+        Exclusive(result, o.Windowed, o.Fullscreen);
+        Exclusive(result, o.DevelopmentBuild, o.ReleaseBuild);
+        var size = result.GetValue(o.Size);
+        return new CommandLine
+        {
+            ShowHelp = result.GetValue(o.Help),
+            DataDir = result.GetValue(o.DataDir),
+            Fullscreen = result.GetValue(o.Fullscreen),
+            ModeGiven = Given(result, o.Windowed) || Given(result, o.Fullscreen),
+            Width = size?.Width ?? 1280,
+            Height = size?.Height ?? 720,
+            SizeGiven = size is not null,
+            Headless = result.GetValue(o.Headless),
+            Bot = result.GetValue(o.Bot),
+            Levels = result.GetValue(o.Levels),
+            Frames = result.GetValue(o.Frames),
+            Scene = result.GetValue(o.Scene),
+            ReportFile = result.GetValue(o.Report),
+            Screenshots = result.GetValue(o.ScreenshotOn) ?? [],
+            DevelopmentBuild = Given(result, o.DevelopmentBuild) ? true : Given(result, o.ReleaseBuild) ? false : null,
+        };
     }
 
-    private static (int, int) ParseSize(string text)
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static void Exclusive(ParseResult result, Option a, Option b)
     {
+        if (Given(result, a) && Given(result, b))
+            throw new CommandLineException($"{a.Name} and {b.Name} exclude each other");
+    }
+
+    internal static (int Width, int Height)? ParseSize(ArgumentResult token)
+    {
+        var text = token.Tokens[0].Value;
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 320 and <= 16384 && h is >= 240 and <= 16384)
             return (w, h);
-        throw new CommandLineException($"--size '{text}' is not WIDTHxHEIGHT (at least 320x240), e.g. 1280x720");
+        token.AddError($"--size '{text}' is not WIDTHxHEIGHT (at least 320x240), e.g. 1280x720");
+        return null;
     }
 
-    private static int ParsePositive(string option, string text)
+    internal static long? ParsePositive(ArgumentResult token, string option, long max)
     {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-        throw new CommandLineException($"{option} '{text}' is not a positive whole number");
+        var text = token.Tokens[0].Value;
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max) return n;
+        token.AddError($"{option} '{text}' is not a positive whole number");
+        return null;
     }
 
-    private static ScreenshotRequest ParseScreenshot(string text)
+    internal static BotMode ParseBot(ArgumentResult token)
+    {
+        if (token.Tokens.Count == 0) return BotMode.Play;
+        var text = token.Tokens[0].Value;
+        switch (text)
+        {
+            case "play": return BotMode.Play;
+            case "crash": return BotMode.Crash;
+            default:
+                token.AddError($"unknown bot mode '{text}' (use --bot or --bot=crash)");
+                return BotMode.Off;
+        }
+    }
+
+    internal static List<ScreenshotRequest> ParseScreenshots(ArgumentResult tokens)
+    {
+        var list = new List<ScreenshotRequest>(tokens.Tokens.Count);
+        foreach (var token in tokens.Tokens)
+        {
+            if (ParseScreenshot(token.Value) is { } request) list.Add(request);
+            else tokens.AddError($"--screenshot-on '{token.Value}' is not STATE=FILE[@SECONDS]");
+        }
+        return list;
+    }
+
+    private static ScreenshotRequest? ParseScreenshot(string text)
     {
         var eq = text.IndexOf('=');
-        if (eq <= 0 || eq == text.Length - 1)
-            throw new CommandLineException($"--screenshot-on '{text}' is not STATE=FILE[@SECONDS]");
+        if (eq <= 0 || eq == text.Length - 1) return null;
         var state = text[..eq];
         var rest = text[(eq + 1)..];
         var seconds = 0.5f;
@@ -111,10 +133,9 @@ public sealed class CommandLine
         {
             if (!float.TryParse(rest[(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
                 || !float.IsFinite(seconds) || seconds < 0)
-                throw new CommandLineException($"--screenshot-on '{text}': '{rest[(at + 1)..]}' is not a number of seconds");
+                return null;
             rest = rest[..at];
         }
-        if (rest.Length == 0) throw new CommandLineException($"--screenshot-on '{text}' names no file");
-        return new ScreenshotRequest(state, rest, seconds);
+        return rest.Length == 0 ? null : new ScreenshotRequest(state, rest, seconds);
     }
 }
