@@ -44,6 +44,7 @@ internal sealed class CommandLineOptions
         CustomParser = CommandLine.ParseScreenshots,
     };
 
+    public readonly Option<bool> ReadOnlyData = new("--read-only-data") { Description = "saving off: read the data folder but write nothing to it (a second instance beside a running game)" };
     public readonly Option<bool> DevelopmentBuild = new("--development-build") { Description = "force the development-build flag on" };
     public readonly Option<bool> ReleaseBuild = new("--release-build") { Description = "force the development-build flag off" };
 
@@ -57,7 +58,7 @@ internal sealed class CommandLineOptions
 
     private IEnumerable<Option> All =>
     [
-        DataDir, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
+        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
         DevelopmentBuild, ReleaseBuild, Help,
     ];
 

@@ -1,6 +1,7 @@
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Window;
 
 namespace Rotorcut.App;
 
@@ -35,7 +36,18 @@ public static class GameProgram
             return EXIT_OK;
         }
 
-        using var platform = PlatformSetup.Install(options);
+        PlatformSetup platformSetup;
+        try
+        {
+            platformSetup = PlatformSetup.Install(options);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            if (e.InUse && !options.Headless) NoticeWindow.TryShow(e.Message);
+            return EXIT_BAD_ARGUMENTS;
+        }
+        using var platform = platformSetup;
         try
         {
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
@@ -70,7 +82,9 @@ public static class GameProgram
     {
         foreach (var shot in options.Screenshots)
         {
-            if (!Enum.TryParse<GameState>(shot.State, ignoreCase: false, out var state) || state == GameState.Empty || !Enum.IsDefined(state))
+            // Exactly one state's name: the enum parser would also take "Game,Menu", " Game" and numbers.
+            if (!Enum.TryParse<GameState>(shot.State, ignoreCase: false, out var state) || state == GameState.Empty
+                || !Enum.IsDefined(state) || state.ToString() != shot.State)
                 throw new CommandLineException($"--screenshot-on: '{shot.State}' is not a game state ({string.Join(", ", Enum.GetNames<GameState>().Skip(1))})");
         }
     }

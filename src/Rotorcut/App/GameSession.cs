@@ -48,8 +48,17 @@ public static class GameSession
         var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
         if (options.ReportFile is { } report)
         {
-            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
-            Log.Info($"Report written to {Path.GetFullPath(report)}");
+            try
+            {
+                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
+                Log.Info($"Report written to {Path.GetFullPath(report)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Checked at start; a disk that filled up during the run still loses only the report.
+                Log.Error($"Could not write the report {Path.GetFullPath(report)}: {e.Message}");
+                Console.Error.WriteLine($"rotorcut: could not write the report {Path.GetFullPath(report)}: {e.Message}");
+            }
         }
         return exit;
     }
