@@ -52,6 +52,7 @@ public static class GameProgram
         {
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             var build = BuildList.Load(library.ContentRoot);
+            ContentPreflight.Check(library.ContentRoot, build, options.Scene);
             var startIndex = 0;
             if (options.Scene is { } scene)
             {
