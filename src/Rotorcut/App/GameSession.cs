@@ -21,6 +21,7 @@ public static class GameSession
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
         {
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
+            SampleMemory = options.ReportFile is not null,
             CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
         };
         host.Scenes.Load(startIndex);
@@ -50,7 +51,7 @@ public static class GameSession
         {
             try
             {
-                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs);
+                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, monitor.Memory);
                 Log.Info($"Report written to {Path.GetFullPath(report)}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

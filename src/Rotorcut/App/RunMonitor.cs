@@ -13,6 +13,7 @@ public sealed class RunMonitor : IRunObserver
     private readonly List<Action> _afterFrame = new();
     private long _lastCutCount;
     private int _framesSinceCut = int.MaxValue;
+    private int _sampledLevels;
 
     /// <param name="countAfterButton">A level counts once its end screen's button reloaded the boot scene (the bot plays).</param>
     public RunMonitor(LevelTracker tracker, int? levels, bool countAfterButton)
@@ -27,6 +28,12 @@ public sealed class RunMonitor : IRunObserver
     public FrameStats Frames { get; } = new();
 
     public AllocationMeter Allocations { get; } = new();
+
+    /// <summary>Heap and RSS at level ends, taken only when <see cref="SampleMemory"/> is set (a report was asked for).</summary>
+    public MemorySamples Memory { get; } = new();
+
+    /// <summary>Whether to sample memory at the end of each level (a full collection each time).</summary>
+    public bool SampleMemory { get; set; }
 
     /// <summary>Counts finished cuts (engine-wide); frames with a cut are left out of the allocation figure.</summary>
     public Func<long> CutCount { get; set; } = static () => 0;
@@ -62,6 +69,12 @@ public sealed class RunMonitor : IRunObserver
         Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
 
         for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
+
+        if (SampleMemory && Tracker.EndedCount != _sampledLevels)
+        {
+            _sampledLevels = Tracker.EndedCount;
+            Memory.AfterLevel(_sampledLevels);
+        }
 
         if (_levels is not null && Tracker.Current is { Closed: false } play && Tracker.PlaySeconds > LevelTimeLimit)
         {

@@ -5,7 +5,7 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs)
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MemorySamples? memory = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -57,6 +57,20 @@ public static class RunReport
         json.WriteNumber("gen1", allocations.Collections(1));
         json.WriteNumber("gen2", allocations.Collections(2));
         json.WriteEndObject();
+
+        if (memory is { Count: > 0 })
+        {
+            json.WriteStartArray("memory");
+            foreach (var (level, heap, rss) in memory.Samples)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", level);
+                json.WriteNumber("heap_bytes", heap);
+                json.WriteNumber("rss_bytes", rss);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
 
         json.WriteEndObject();
     }
