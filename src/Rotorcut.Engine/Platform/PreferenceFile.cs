@@ -23,6 +23,15 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The steps of <see cref="WriteAtomically"/>, in order.</summary>
+    public static readonly string[] Steps = ["created", "written", "synced", "renamed"];
+
+    /// <summary>
+    /// Told the file and the step after each step of a write; the reliability harness ends the process there to
+    /// show that a kill at any step loses nothing. Null in the game.
+    /// </summary>
+    internal static Action<string, string>? StepReached;
+
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Fills <paramref name="into"/> from <paramref name="bytes"/>, or says what is wrong with them. Linear in the size.</summary>
@@ -98,6 +107,7 @@ internal static class PreferenceFile
             // CreateNew: never write into a file (or through a link) that someone else put there.
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                StepReached?.Invoke(path, "created");
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     writer.WriteStartObject();
@@ -106,9 +116,13 @@ internal static class PreferenceFile
                     writer.WriteEndObject();
                 }
                 stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: false);
+                StepReached?.Invoke(path, "written");
                 stream.Flush(flushToDisk: true);
+                StepReached?.Invoke(path, "synced");
             }
             File.Move(temporary, path, overwrite: true);
+            StepReached?.Invoke(path, "renamed");
         }
         catch
         {
