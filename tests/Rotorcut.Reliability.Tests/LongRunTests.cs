@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Rotorcut.Reliability.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Rotorcut.Reliability.Tests;
+
+/// <summary>
+/// A long run holds its memory flat: the run report samples the managed heap (after a full collection) and the
+/// resident set at level ends. The short form checks the sampling over a few levels; the long form (500 levels)
+/// checks that after warm-up neither grows by more than 5 %.
+/// </summary>
+public sealed class LongRunTests(ITestOutputHelper output)
+{
+    private const double ALLOWED_GROWTH = 0.05;
+
+    [Fact]
+    public void ALongRun_SamplesItsMemory_AndHoldsItFlatAfterWarmUp()
+    {
+        var levels = Form.Count("ROTORCUT_SOAK_LEVELS", 3, 500);
+        using var folder = new TempFolder();
+        var report = folder.File("report.json");
+        using var game = Child.Game("--headless", "--bot", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", folder.Path);
+        var run = game.Wait(TimeSpan.FromSeconds(30 + (levels * 15)));
+        Assert.True(run.ExitCode == 0, run.Errors);
+
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var samples = json.RootElement.GetProperty("memory").EnumerateArray()
+            .Select(s => (Level: s.GetProperty("level").GetInt32(), Heap: s.GetProperty("heap_bytes").GetInt64(), Rss: s.GetProperty("rss_bytes").GetInt64()))
+            .ToList();
+        // One sample a level, thinned to every other one whenever the reservoir of 128 fills.
+        Assert.InRange(samples.Count, Math.Min(levels, 65), Math.Min(levels, 128));
+        Assert.Equal(levels, samples[^1].Level);
+        Assert.All(samples, s => Assert.True(s.Heap > 0 && s.Rss > s.Heap));
+        foreach (var s in samples) output.WriteLine($"level {s.Level,4}: heap {s.Heap / 1048576.0,7:0.00} MB, RSS {s.Rss / 1048576.0,7:0.0} MB");
+        if (levels < 100) return;
+
+        var warm = levels / 10;
+        var baseline = samples.First(s => s.Level >= warm);
+        var later = samples.Where(s => s.Level > baseline.Level).ToList();
+        var heapGrowth = (later.Max(s => s.Heap) / (double)baseline.Heap) - 1;
+        var rssGrowth = (later.Max(s => s.Rss) / (double)baseline.Rss) - 1;
+        output.WriteLine($"after level {baseline.Level}: heap grows at most {heapGrowth:P1}, RSS at most {rssGrowth:P1}");
+        Assert.InRange(heapGrowth, -1, ALLOWED_GROWTH);
+        Assert.InRange(rssGrowth, -1, ALLOWED_GROWTH);
+    }
+}
