@@ -28,6 +28,7 @@ public sealed partial class GameWindow
             var mouse = DesktopInput.MouseInWindowPixels();
             PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse));
         }
+        NoticeBanner.Draw(width);
         UiRenderer.End2D();
         _textures.Sweep(_frame);
     }

@@ -34,13 +34,21 @@ public sealed class LongRunTests(ITestOutputHelper output)
         foreach (var s in samples) output.WriteLine($"level {s.Level,4}: heap {s.Heap / 1048576.0,7:0.00} MB, RSS {s.Rss / 1048576.0,7:0.0} MB");
         if (levels < 100) return;
 
-        var warm = levels / 10;
-        var baseline = samples.First(s => s.Level >= warm);
-        var later = samples.Where(s => s.Level > baseline.Level).ToList();
-        var heapGrowth = (later.Max(s => s.Heap) / (double)baseline.Heap) - 1;
-        var rssGrowth = (later.Max(s => s.Rss) / (double)baseline.Rss) - 1;
-        output.WriteLine($"after level {baseline.Level}: heap grows at most {heapGrowth:P1}, RSS at most {rssGrowth:P1}");
+        // A sample is the heap of one level's end: which level's objects are live moves it by a few per cent, so
+        // the middle of the first fifth after warm-up is compared with the middle of the last fifth.
+        var warm = samples.Where(s => s.Level >= levels / 10).ToList();
+        var fifth = Math.Max(1, warm.Count / 5);
+        var (early, late) = (warm.Take(fifth).ToList(), warm.TakeLast(fifth).ToList());
+        var heapGrowth = (Median(late.Select(s => s.Heap)) / Median(early.Select(s => s.Heap))) - 1;
+        var rssGrowth = (Median(late.Select(s => s.Rss)) / Median(early.Select(s => s.Rss))) - 1;
+        output.WriteLine($"levels {early[0].Level}-{early[^1].Level} against {late[0].Level}-{late[^1].Level}: heap {heapGrowth:+0.0%;-0.0%}, RSS {rssGrowth:+0.0%;-0.0%}");
         Assert.InRange(heapGrowth, -1, ALLOWED_GROWTH);
         Assert.InRange(rssGrowth, -1, ALLOWED_GROWTH);
+    }
+
+    private static double Median(IEnumerable<long> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2.0;
     }
 }
