@@ -17,6 +17,9 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
     [Fact]
     public void MutatedContent_LoadsOrStopsWithFileAndLine_InProcess()
     {
+        // The project's runtime configuration caps this process's managed heap; a mutation that allocates without
+        // bound fails with an OutOfMemoryException here (a crash, reported) instead of taking the machine.
+        Assert.InRange(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, 1, 3L << 30);
         var count = Form.Count("ROTORCUT_FUZZ_MUTATIONS", 300, 2000);
         using var copy = new TempFolder();
         CopyTree(ShippedContent, copy.Path);
