@@ -24,6 +24,7 @@ public sealed partial class EngineHost
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real (or virtual) time.</summary>
     public void RunFrame(float unscaledDelta)
     {
+        FrameStarting?.Invoke(ref unscaledDelta);
         BeginFrame(unscaledDelta);
         Input.BeginFrame();
         UiSystem.For(this).RouteInput();
@@ -84,6 +85,7 @@ public sealed partial class EngineHost
             Lifecycle.RunPhysicsSteps();
             Physics.Step(step);
             Physics.DispatchTriggerContacts();
+            PhysicsStepEnded?.Invoke();
             steps++;
         }
         Clock.InPhysicsStep = false;

@@ -29,6 +29,7 @@ public sealed partial class EngineHost : IDisposable
         {
             DeterministicArrival = options.DeterministicLoading,
         };
+        DeterministicCuts = options.DeterministicCuts;
         KeptScene = new Scene("KeptAcrossLoads", "", -1) { IsLoaded = true };
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
@@ -70,6 +71,18 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>Raised at the very end of every frame (after the flush), before drawing.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>
+    /// Raised first in every frame with the frame's length before it is clamped: a recorder reads it, a
+    /// replay writes the recorded one (and restores what the window set outside the loop).
+    /// </summary>
+    public event FrameStartingHandler? FrameStarting;
+
+    /// <summary>Raised after every physics step (its hooks, the world and its trigger hooks), at the step's game time.</summary>
+    public event Action? PhysicsStepEnded;
+
+    /// <summary>Asynchronous cuts arrive in the frame after the one that asked, whatever the machine's speed.</summary>
+    public bool DeterministicCuts { get; }
 
     /// <summary>Makes a detached tree live as a root of <paramref name="scene"/>: registered, then woken and enabled.</summary>
     public void Spawn(SceneObject root, Scene scene)

@@ -21,4 +21,7 @@ public sealed class EngineOptions
 
     /// <summary>Scene loads arrive at the end of the frame that asked (headless runs and tests); see <see cref="SceneGraph.SceneLoader.DeterministicArrival"/>.</summary>
     public bool DeterministicLoading { get; init; }
+
+    /// <summary>Asynchronous cuts arrive in the frame after the one that asked (headless runs, recordings and replays).</summary>
+    public bool DeterministicCuts { get; init; }
 }

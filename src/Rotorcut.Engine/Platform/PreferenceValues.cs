@@ -39,6 +39,9 @@ public abstract class PreferenceValues : IPreferenceStore
             IsDirty = true;
     }
 
+    /// <summary>A copy of every value, in ordinal key order (what a run started from, for a recording).</summary>
+    public KeyValuePair<string, int>[] Snapshot() => Entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
+
     public abstract void Flush();
 
     /// <summary>Flushes only after a change; no work and no allocation otherwise. True when something was written.</summary>

@@ -93,6 +93,7 @@ public partial class SliceableObject : Component
         var askedInFrame = Clock.FrameCount;
         Exception? error = null;
 
+        Task? work = null;
         void Arrive()
         {
             // Work that finished within the asking frame still arrives in a later one.
@@ -107,7 +108,20 @@ public partial class SliceableObject : Component
             callback?.Invoke(alive ? BuildPieces(data, cuts) : SliceResult.NotCut);
         }
 
-        Task.Run(() =>
+        var deterministic = EngineHost.Current?.DeterministicCuts ?? false;
+        void ArriveOnTime()
+        {
+            if (Clock.FrameCount == askedInFrame)
+            {
+                MainThread.Post(ArriveOnTime);
+                return;
+            }
+            // The next frame's continuation pass waits for the work, so the pieces appear at the same frame on any machine.
+            ((IAsyncResult)work!).AsyncWaitHandle.WaitOne();
+            Arrive();
+        }
+
+        work = Task.Run(() =>
         {
             try
             {
@@ -118,6 +132,7 @@ public partial class SliceableObject : Component
             {
                 error = e;
             }
+            if (deterministic) return;
             try
             {
                 MainThread.Post(Arrive);
@@ -127,5 +142,6 @@ public partial class SliceableObject : Component
                 // The host is gone: there is no frame left to build the pieces in.
             }
         });
+        if (deterministic) MainThread.Post(ArriveOnTime);
     }
 }

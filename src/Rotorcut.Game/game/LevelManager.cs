@@ -14,6 +14,9 @@ public class LevelManager : Component
 
     public LevelManager() => _sceneLoaded = SceneLoaded;
 
+    /// <summary>The name of the level scene that arrived after <see cref="LoadLevel"/>, or null before.</summary>
+    public string? LoadedLevelName { get; private set; }
+
     public void LoadLevel()
     {
         // Always asked, so the level count is logged and the generator reseeded even when overridden.
@@ -29,6 +32,7 @@ public class LevelManager : Component
     private void SceneLoaded(Scene scene, SceneLoadMode mode)
     {
         Listen(false);
+        LoadedLevelName = scene.Name;
         StartRoutine(OnCompleteSceneWithDelay());
     }
 

@@ -62,10 +62,12 @@ public class LevelSettings : SettingsAsset
             if (RandomReplayableLevel)
             {
                 var lower = MinimumReplayableLevel < total ? MinimumReplayableLevel : 0;
-                // Seeded by the saved level, so a retry replays the same level and the next one draws anew.
+                // Seeded by the saved level, so a retry replays the same level and the next one draws anew;
+                // the sequence then goes on from a seed drawn before, not from the wall clock, so runs replay.
+                var resume = GlobalRandom.Range(int.MinValue, int.MaxValue);
                 GlobalRandom.InitState(saved);
                 index = GlobalRandom.Range(lower, total);
-                GlobalRandom.InitState(unchecked((int)DateTime.Now.Ticks));
+                GlobalRandom.InitState(resume);
             }
             else if (total > 0)
             {

@@ -26,6 +26,9 @@ public partial class Player : Component
     /// <summary>Forward speed along world +Z, world units per second.</summary>
     public float CurrentForwardSpeed => _currentForwardSpeed;
 
+    /// <summary>The visible model (its tilt is the helicopter controller's).</summary>
+    public SceneObject HelicopterMesh => _helicopterMesh;
+
     /// <summary>World X before the latest physics step minus after it, world units (X changes between steps not counted).</summary>
     public float CurrentLateralDisplacement => _currentLateralDisplacement;
 

@@ -37,6 +37,12 @@ public sealed class CommandLine
     public string? ReportFile { get; private init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
     public bool? DevelopmentBuild { get; private init; }
+
+    /// <summary>Record the run to this file.</summary>
+    public string? RecordFile { get; private init; }
+
+    /// <summary>Replay this recording instead of playing.</summary>
+    public string? ReplayFile { get; private init; }
     public bool ShowHelp { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -50,6 +56,11 @@ public sealed class CommandLine
 
         Exclusive(result, o.Windowed, o.Fullscreen);
         Exclusive(result, o.DevelopmentBuild, o.ReleaseBuild);
+        Exclusive(result, o.Record, o.Replay);
+        // A replay's input, start and build flag are the recording's.
+        foreach (var own in new Option[] { o.Bot, o.Scene, o.DevelopmentBuild, o.ReleaseBuild })
+            Exclusive(result, o.Replay, own);
+        var replay = result.GetValue(o.Replay);
         var size = result.GetValue(o.Size);
         return new CommandLine
         {
@@ -61,7 +72,8 @@ public sealed class CommandLine
             Width = size?.Width ?? 1280,
             Height = size?.Height ?? 720,
             SizeGiven = size is not null,
-            Headless = result.GetValue(o.Headless),
+            // A replay runs headless unless a window is asked for.
+            Headless = result.GetValue(o.Headless) || (replay is not null && !Given(result, o.Windowed)),
             Bot = result.GetValue(o.Bot),
             Levels = result.GetValue(o.Levels),
             Frames = result.GetValue(o.Frames),
@@ -69,6 +81,8 @@ public sealed class CommandLine
             ReportFile = result.GetValue(o.Report),
             Screenshots = result.GetValue(o.ScreenshotOn) ?? [],
             DevelopmentBuild = Given(result, o.DevelopmentBuild) ? true : Given(result, o.ReleaseBuild) ? false : null,
+            RecordFile = result.GetValue(o.Record),
+            ReplayFile = replay,
         };
     }
 

@@ -45,6 +45,9 @@ internal sealed class CommandLineOptions
     };
 
     public readonly Option<bool> ReadOnlyData = new("--read-only-data") { Description = "saving off: read the data folder but write nothing to it (a second instance beside a running game)" };
+    public readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "record what the run consumes (frame times, input, seeds) to FILE as it goes" };
+    public readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "replay a recording exactly, headless (or in a window with --windowed)" };
+
     public readonly Option<bool> DevelopmentBuild = new("--development-build") { Description = "force the development-build flag on" };
     public readonly Option<bool> ReleaseBuild = new("--release-build") { Description = "force the development-build flag off" };
 
@@ -59,7 +62,7 @@ internal sealed class CommandLineOptions
     private IEnumerable<Option> All =>
     [
         DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
-        DevelopmentBuild, ReleaseBuild, Help,
+        Record, Replay, DevelopmentBuild, ReleaseBuild, Help,
     ];
 
     public static string Usage()

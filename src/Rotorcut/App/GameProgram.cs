@@ -1,6 +1,7 @@
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 using Rotorcut.Window;
 
 namespace Rotorcut.App;
@@ -15,6 +16,9 @@ public static class GameProgram
 
     /// <summary>A run with --levels gave up on a level that did not end in time.</summary>
     public const int EXIT_STUCK = 4;
+
+    /// <summary>A replay went another way than its recording (a determinism fault).</summary>
+    public const int EXIT_REPLAY_DIVERGED = 5;
 
     public static int Run(string[] args)
     {
@@ -36,10 +40,29 @@ public static class GameProgram
             return EXIT_OK;
         }
 
+        RunReplayer? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = RunReplayer.Open(replayFile, PlatformSetup.ContentPath);
+            }
+            catch (ReplayRefusedException e)
+            {
+                Console.Error.WriteLine($"rotorcut: --replay: {e.Message}");
+                return EXIT_BAD_ARGUMENTS;
+            }
+        }
+        if (options.RecordFile is { } recordFile && !CanCreate(recordFile, out var why))
+        {
+            Console.Error.WriteLine($"rotorcut: --record: can't write '{recordFile}': {why}");
+            return EXIT_BAD_ARGUMENTS;
+        }
+        using var replayReader = replay;
         PlatformSetup platformSetup;
         try
         {
-            platformSetup = PlatformSetup.Install(options);
+            platformSetup = PlatformSetup.Install(options, replay);
         }
         catch (DataFolderException e)
         {
@@ -53,7 +76,7 @@ public static class GameProgram
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             var build = BuildList.Load(library.ContentRoot);
             ContentPreflight.Check(library.ContentRoot, build, options.Scene);
-            var startIndex = 0;
+            var startIndex = replay?.StartIndex ?? 0;
             if (options.Scene is { } scene)
             {
                 startIndex = build.IndexOf(scene);
@@ -64,7 +87,7 @@ public static class GameProgram
                     return EXIT_BAD_ARGUMENTS;
                 }
             }
-            return GameSession.Play(options, platform, library, build, startIndex);
+            return GameSession.Play(options, platform, library, build, startIndex, replay);
         }
         catch (ContentException e)
         {
@@ -76,6 +99,21 @@ public static class GameProgram
         {
             Console.Error.WriteLine($"rotorcut: {e.Message}");
             return EXIT_NO_DISPLAY;
+        }
+    }
+
+    private static bool CanCreate(string file, out string why)
+    {
+        try
+        {
+            using (File.Create(file)) { }
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
         }
     }
 

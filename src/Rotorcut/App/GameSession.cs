@@ -1,6 +1,8 @@
+using Rotorcut.App.Replays;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 using Rotorcut.Window;
 
 namespace Rotorcut.App;
@@ -8,16 +10,23 @@ namespace Rotorcut.App;
 /// <summary>One run of the game on a host: start scene, loop (headless or windowed), report.</summary>
 public static class GameSession
 {
-    public static int Play(CommandLine options, PlatformSetup platform, ContentLibrary library, BuildList build, int startIndex)
+    public static int Play(CommandLine options, PlatformSetup platform, ContentLibrary library, BuildList build, int startIndex, RunReplayer? replay = null)
     {
+        // Recordings and replays need every timing the loop depends on fixed to frames, as headless runs have.
+        var exact = options.Headless || options.RecordFile is not null || replay is not null;
         using var host = new EngineHost(new EngineOptions
         {
             ContentRoot = library.ContentRoot,
             SceneFactory = library,
             Build = build,
-            DeterministicLoading = options.Headless,
+            DeterministicLoading = exact,
+            DeterministicCuts = exact,
         });
+        // Jitter's worker threads report trigger overlaps in the order they finish.
+        if (options.RecordFile is not null || replay is not null) host.Physics.MultiThreaded = false;
         using var tracker = new LevelTracker(host);
+        using var digest = new RunDigest(host, tracker);
+        RunRecorder? recorder = null;
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
         {
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
@@ -29,6 +38,8 @@ public static class GameSession
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
             AttachBot(options, host, tracker, monitor, inner: null);
+            replay?.Attach(host);
+            recorder = StartRecording(options, host, startIndex);
             HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
         }
         else
@@ -38,6 +49,8 @@ public static class GameSession
             using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
+            replay?.Attach(host);
+            recorder = StartRecording(options, host, startIndex);
             var screenshots = new ScreenshotScheduler(host, options.Screenshots, tracker, window.SaveScreenshot);
             monitor.OnAfterFrame(screenshots.AfterFrame);
             monitor.HasPendingWork = () => screenshots.HasPending;
@@ -45,8 +58,19 @@ public static class GameSession
             window.Run(host, monitor);
         }
 
+        recorder?.Dispose();
         tracker.CloseCurrent();
         var exit = monitor.TimedOut ? GameProgram.EXIT_STUCK : GameProgram.EXIT_OK;
+        if (replay?.Divergence is { } divergence)
+        {
+            Log.Error(divergence);
+            Console.Error.WriteLine($"rotorcut: {divergence}");
+            exit = GameProgram.EXIT_REPLAY_DIVERGED;
+        }
+        else if (replay is not null)
+        {
+            Log.Info($"Replay finished after {replay.Frames} frames");
+        }
         if (options.ReportFile is { } report)
         {
             try
@@ -62,6 +86,14 @@ public static class GameSession
             }
         }
         return exit;
+    }
+
+    private static RunRecorder? StartRecording(CommandLine options, EngineHost host, int startIndex)
+    {
+        if (options.RecordFile is not { } file) return null;
+        var recorder = RunRecorder.Start(file, host, startIndex);
+        Log.Info($"Recording to {Path.GetFullPath(file)}");
+        return recorder;
     }
 
     private static void AttachBot(CommandLine options, EngineHost host, LevelTracker tracker, RunMonitor monitor, Engine.Input.IInputSource? inner)

@@ -18,5 +18,8 @@ public sealed class LevelRecord
     /// <summary>Its boot scene has been replaced (next or retry pressed); the coins are final.</summary>
     public bool Closed;
 
+    /// <summary>The running digest of the play (see <see cref="Replays.RunDigest"/>).</summary>
+    public ulong Hash;
+
     public string? LastState => States.Count > 0 ? States[^1].State : null;
 }

@@ -1,4 +1,5 @@
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Replays;
 
 namespace Rotorcut.App;
 
@@ -8,11 +9,11 @@ namespace Rotorcut.App;
 /// </summary>
 public sealed class PlatformSetup : IDisposable
 {
-    private readonly FilePreferenceStore _preferences;
+    private readonly PreferenceValues _preferences;
     private readonly Logger _logger;
     private readonly DataFolderLock? _lock;
 
-    private PlatformSetup(AppState app, FilePreferenceStore preferences, Logger logger, DataFolderLock? folderLock)
+    private PlatformSetup(AppState app, PreferenceValues preferences, Logger logger, DataFolderLock? folderLock)
     {
         App = app;
         _preferences = preferences;
@@ -22,10 +23,17 @@ public sealed class PlatformSetup : IDisposable
 
     public AppState App { get; }
 
-    /// <summary>Installs the services; throws <see cref="DataFolderException"/> when the data folder or the report path cannot be used.</summary>
-    public static PlatformSetup Install(CommandLine options)
+    /// <summary>The content folder next to the executable.</summary>
+    public static string ContentPath => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// Installs the services; throws <see cref="DataFolderException"/> when the data folder or the report path cannot
+    /// be used. A replay starts from its recording's preferences, seed and build flag, keeps its preferences in
+    /// memory, and writes its files to a fresh temporary folder unless --data-dir names one.
+    /// </summary>
+    public static PlatformSetup Install(CommandLine options, RunReplayer? replay = null)
     {
-        var data = DataFolderCheck.Resolve(options.DataDir);
+        var data = DataFolderCheck.Resolve(replay is not null && options.DataDir is null ? Directory.CreateTempSubdirectory("rotorcut-replay-").FullName : options.DataDir);
         var readOnly = options.ReadOnlyData;
         var folderLock = readOnly ? null : DataFolderCheck.Acquire(data);
         try
@@ -37,9 +45,10 @@ public sealed class PlatformSetup : IDisposable
             folderLock?.Dispose();
             throw;
         }
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var content = ContentPath;
         var app = new AppState(data, content) { IsDataReadOnly = readOnly };
         if (options.DevelopmentBuild is { } development) app.IsDevelopmentBuild = development;
+        if (replay is not null) app.IsDevelopmentBuild = replay.DevelopmentBuild;
         AppInfo.Install(app);
 
         var logger = readOnly ? new Logger(new ConsoleLogSink()) : new Logger(new ConsoleLogSink(), FileLogSink.InFolder(data));
@@ -47,10 +56,10 @@ public sealed class PlatformSetup : IDisposable
         Log.Info($"Rotorcut starting; data folder {data}{(readOnly ? " (saving off)" : "")}");
 
         // A corrupt save is moved aside and reported by the store itself; the game starts from defaults.
-        var preferences = FilePreferenceStore.InFolder(data, readOnly);
+        PreferenceValues preferences = replay is null ? FilePreferenceStore.InFolder(data, readOnly) : new MemoryPreferenceStore(replay.Preferences);
         PreferenceStore.Install(preferences);
         Resources.Install(ResourceStore.InContent(content));
-        GlobalRandom.Install(RandomGenerator.CreateUnseeded());
+        GlobalRandom.Install(replay is null ? RandomGenerator.CreateUnseeded() : new RandomGenerator(replay.Seed));
         app.IsPlaying = true;
         return new PlatformSetup(app, preferences, logger, folderLock);
     }
@@ -58,7 +67,7 @@ public sealed class PlatformSetup : IDisposable
     public void Dispose()
     {
         App.IsPlaying = false;
-        _preferences.Dispose();
+        if (_preferences is IDisposable disposable) disposable.Dispose();
         Log.Info("Rotorcut stopped");
         _logger.Dispose();
         _lock?.Dispose();

@@ -33,6 +33,7 @@ public static class RunReport
             json.WriteNumber("total", level.Total);
             json.WriteNumber("coins", level.Coins);
             json.WriteBoolean("ended", level.Ended);
+            json.WriteString("digest", Replays.RunDigest.Of(level));
             json.WriteEndObject();
         }
         json.WriteEndArray();
