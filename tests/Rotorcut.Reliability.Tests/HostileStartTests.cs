@@ -22,6 +22,7 @@ public sealed class HostileStartTests
         { "the log is a folder", ["--data-dir", "{d}/logdir"], "\"rotorcut.log\" in it is a folder" },
         { "report onto the save", ["--data-dir", "{d}", "--report", "{d}/preferences.json"], "would overwrite the game's own file" },
         { "report onto the log", ["--data-dir", "{d}", "--report", "{d}/rotorcut.log"], "would overwrite the game's own file" },
+        { "recording onto the save", ["--data-dir", "{d}", "--record", "{d}/preferences.json"], "would overwrite the game's own file" },
         { "empty report", ["--data-dir", "{d}", "--report", ""], "is blank" },
         { "report is a folder", ["--data-dir", "{d}", "--report", "{d}"], "is a folder" },
         { "report on a full disk", ["--data-dir", "{d}", "--report", "/dev/full"], "cannot be written" },

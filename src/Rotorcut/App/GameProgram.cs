@@ -53,6 +53,13 @@ public static class GameProgram
                 return EXIT_BAD_ARGUMENTS;
             }
         }
+        // Checked before the file is created: a recording must never replace the save or the log.
+        if (options.RecordFile is { } ownCheck && (options.DataDir is null || !string.IsNullOrWhiteSpace(options.DataDir))
+            && ReportPathCheck.OwnFileProblem("--record", ownCheck, options.DataDir ?? DataFolder.Resolve(null)) is { } own)
+        {
+            Console.Error.WriteLine($"rotorcut: {own}");
+            return EXIT_BAD_ARGUMENTS;
+        }
         if (options.RecordFile is { } recordFile && !CanCreate(recordFile, out var why))
         {
             Console.Error.WriteLine($"rotorcut: --record: can't write '{recordFile}': {why}");

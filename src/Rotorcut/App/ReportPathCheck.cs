@@ -14,6 +14,17 @@ public static class ReportPathCheck
         FilePreferenceStore.FileName, FileLogSink.FileName, DataFolderLock.FileName, "analytics.jsonl", "level_events.jsonl",
     ];
 
+    /// <summary>Why <paramref name="path"/> may not be written by <paramref name="option"/>: it is one of the data folder's own files; null when it is not.</summary>
+    public static string? OwnFileProblem(string option, string path, string dataFolder)
+    {
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        var inData = string.Equals(Path.TrimEndingDirectorySeparator(Path.GetDirectoryName(full)!), Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)), StringComparison.Ordinal);
+        return inData && OwnPrefixes.Any(own => name.StartsWith(own, StringComparison.Ordinal))
+            ? $"{option} {full} would overwrite the game's own file \"{name}\" in the data folder; choose another name"
+            : null;
+    }
+
     /// <summary>The report's full path; throws <see cref="DataFolderException"/> with the reason.</summary>
     public static string Validate(string report, string dataFolder)
     {
@@ -30,9 +41,7 @@ public static class ReportPathCheck
         }
         var folder = Path.GetDirectoryName(full)!;
         var name = Path.GetFileName(full);
-        if (string.Equals(Path.TrimEndingDirectorySeparator(folder), Path.TrimEndingDirectorySeparator(dataFolder), StringComparison.Ordinal)
-            && OwnPrefixes.Any(own => name.StartsWith(own, StringComparison.Ordinal)))
-            throw new DataFolderException($"--report {full} would overwrite the game's own file \"{name}\" in the data folder; choose another name");
+        if (OwnFileProblem("--report", full, dataFolder) is { } own) throw new DataFolderException(own);
         if (name.Length == 0 || Directory.Exists(full))
             throw new DataFolderException($"--report {full} is a folder; give a file name");
         try
