@@ -39,7 +39,7 @@ public sealed class SharedFolderTests
         using var folder = new TempFolder();
         using var first = Child.Game("--headless", "--frames", "100000", "--data-dir", folder.Path);
         Assert.True(first.WaitForLine(l => l.Contains("New Game State: Menu"), Timeout));
-        var before = Directory.GetFiles(folder.Path).ToDictionary(f => f, f => (File.GetLastWriteTimeUtc(f), new FileInfo(f).Length));
+        var before = Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories).ToDictionary(f => f, f => (File.GetLastWriteTimeUtc(f), new FileInfo(f).Length));
 
         using var second = Child.Game("--headless", "--bot", "--levels", "1", "--read-only-data", "--data-dir", folder.Path);
         var run = second.Wait(Timeout);
@@ -50,7 +50,7 @@ public sealed class SharedFolderTests
         Assert.Contains("saving off", run.Output);
         Assert.Contains("LevelCompleted", run.Output);
         // The first game sat idle in its menu meanwhile, so every file is as it was (its log aside, which it owns).
-        var after = Directory.GetFiles(folder.Path).Where(f => !f.EndsWith("rotorcut.log", StringComparison.Ordinal)).Order().ToList();
+        var after = Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith("rotorcut.log", StringComparison.Ordinal)).Order().ToList();
         Assert.Equal(before.Keys.Where(f => !f.EndsWith("rotorcut.log", StringComparison.Ordinal)).Order(), after);
         Assert.All(after, f => Assert.Equal(before[f], (File.GetLastWriteTimeUtc(f), new FileInfo(f).Length)));
         Assert.DoesNotContain("saving off", File.ReadAllText(folder.File("rotorcut.log")));
