@@ -33,6 +33,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
             for (var i = 0; i < count; i++)
             {
                 var mutation = mutator.Next(i);
+                if (!Form.Selected(i)) continue;
                 var path = Path.Combine(copy.Path, mutation.File);
                 var original = File.ReadAllBytes(path);
                 File.WriteAllBytes(path, mutation.Bytes);
@@ -58,7 +59,7 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
         var count = Form.Count("ROTORCUT_FUZZ_PROCESSES", 8, 2000);
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         var mutator = new ContentMutator(ShippedContent, Form.Seed(20261225));
-        var mutations = Enumerable.Range(0, count).Select(mutator.Next).ToList();
+        var mutations = Enumerable.Range(0, count).Select(mutator.Next).Where(m => Form.Selected(m.Index)).ToList();
         var counts = new Dictionary<(string Kind, FuzzOutcome Outcome), int>();
         var failures = new List<string>();
         var clock = Stopwatch.StartNew();
@@ -80,11 +81,11 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
                     {
                         counts[(mutation.Kind, outcome)] = counts.GetValueOrDefault((mutation.Kind, outcome)) + 1;
                         if (outcome is FuzzOutcome.Crash or FuzzOutcome.Hang or FuzzOutcome.ContentErrorWithoutLine)
-                            failures.Add($"#{i} {mutation.Kind} in {mutation.File}: {outcome}: {detail}");
+                            failures.Add($"#{mutation.Index} {mutation.Kind} in {mutation.File}: {outcome}: {detail}");
                     }
                 }
             });
-        output.WriteLine($"{count} mutations through the executable in {clock.Elapsed.TotalSeconds:0.0} s ({workers} at a time)");
+        output.WriteLine($"{mutations.Count} mutations through the executable in {clock.Elapsed.TotalSeconds:0.0} s ({workers} at a time)");
         foreach (var line in Summary(counts)) output.WriteLine(line);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

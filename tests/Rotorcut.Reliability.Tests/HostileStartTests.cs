@@ -61,6 +61,7 @@ public sealed class HostileStartTests
         { "a controller with an unknown state", "animators/Pulse.controller", "{\n  \"states\": [ { \"name\": \"A\" } ],\n  \"defaultState\": \"B\"\n}", "animators/Pulse.controller:" },
         { "a controller that is not JSON", "animators/Zap.controller", "{\n  \"states\": [\n", "animators/Zap.controller:" },
         { "leaderboard names not a list", "resources/Json/leaderboard.json", "{\n  \"Items\": 5\n}", "resources/Json/leaderboard.json:" },
+        { "a leaderboard name that is null", "resources/Json/leaderboard.json", "{\n  \"Items\": [\n    \"Ann\",\n    null\n  ]\n}", "resources/Json/leaderboard.json:4:" },
         { "leaderboard names missing", "resources/Json/leaderboard.json", "{ \"Names\": [] }", "resources/Json/leaderboard.json:1:" },
     };
 

@@ -7,7 +7,7 @@ namespace Rotorcut.App;
 /// <summary>
 /// Content checked before the first frame, so that its mistakes stop the start with file and line instead of
 /// showing up mid-play (or never): the build must start with the boot scene, every animator controller must
-/// read, and the resources the game reads by name must have their shape.
+/// read, and the resources the game reads by name must have their shape (an empty name is shown as it is).
 /// </summary>
 public static class ContentPreflight
 {
@@ -55,9 +55,43 @@ public static class ContentPreflight
             throw new ContentException(file, 1, "Items", "expected { \"Items\": [ \"name\", ... ] } with at least one name");
         for (var i = 0; i < items.Length; i++)
         {
-            if (string.IsNullOrWhiteSpace(items[i]))
-                throw new ContentException(file, 0, $"Items[{i}]", "a name must be non-empty text");
+            if (items[i] is null)
+                throw new ContentException(file, LineOfItem(text, i), $"Items[{i}]", "a name must be text, not null");
         }
+    }
+
+    /// <summary>The line of the <paramref name="index"/>th value of the top-level "Items" list; 0 when it cannot be found.</summary>
+    private static int LineOfItem(string text, int index)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new System.Text.Json.Utf8JsonReader(bytes, new System.Text.Json.JsonReaderOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        try
+        {
+            var inItems = false;
+            var seen = -1;
+            while (reader.Read())
+            {
+                if (!inItems)
+                {
+                    inItems = reader.CurrentDepth == 1 && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.ValueTextEquals("Items"u8);
+                    if (inItems) reader.Read();
+                    continue;
+                }
+                if (reader.CurrentDepth == 1 && reader.TokenType == System.Text.Json.JsonTokenType.EndArray) break;
+                if (reader.CurrentDepth == 2 && ++seen == index)
+                    return bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n') + 1;
+                if (reader.CurrentDepth == 2 && reader.TokenType is System.Text.Json.JsonTokenType.StartObject or System.Text.Json.JsonTokenType.StartArray)
+                    reader.Skip();
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        return 0;
     }
 
     private sealed class Names

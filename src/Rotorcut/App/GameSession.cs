@@ -31,7 +31,7 @@ public static class GameSession
         {
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
             SampleMemory = options.ReportFile is not null,
-            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
+            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager?.CurrentPoints ?? 0),
         };
         host.Scenes.Load(startIndex);
         if (options.Headless)

@@ -14,6 +14,7 @@ public sealed class RunMonitor : IRunObserver
     private long _lastCutCount;
     private int _framesSinceCut = int.MaxValue;
     private int _sampledLevels;
+    private int _failedAfterFrame;
 
     /// <param name="countAfterButton">A level counts once its end screen's button reloaded the boot scene (the bot plays).</param>
     public RunMonitor(LevelTracker tracker, int? levels, bool countAfterButton)
@@ -53,11 +54,24 @@ public sealed class RunMonitor : IRunObserver
 
     public void OnAfterFrame(Action action) => _afterFrame.Add(action);
 
+    private long Guarded(Func<long> read, long fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (_failedAfterFrame++ == 0) Engine.Platform.Log.Exception(e, "Counting cuts");
+            return fallback;
+        }
+    }
+
     public void AfterFrame(double frameSeconds, double workSeconds)
     {
         Frames.Add(frameSeconds, workSeconds);
 
-        var cuts = CutCount();
+        var cuts = Guarded(CutCount, _lastCutCount);
         if (cuts != _lastCutCount)
         {
             _lastCutCount = cuts;
@@ -68,7 +82,18 @@ public sealed class RunMonitor : IRunObserver
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
         Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
 
-        for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
+        for (var i = 0; i < _afterFrame.Count; i++)
+        {
+            try
+            {
+                _afterFrame[i]();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Like a failing hook: the bot or a screenshot that trips over odd content costs itself, not the run.
+                if (_failedAfterFrame++ == 0) Engine.Platform.Log.Exception(e, "After the frame");
+            }
+        }
 
         if (SampleMemory && Tracker.EndedCount != _sampledLevels)
         {

@@ -17,6 +17,16 @@ internal static class Form
         return IsLong ? longForm : shortForm;
     }
 
+    /// <summary>
+    /// Which mutations of a fuzz run to try: all, or only those listed in ROTORCUT_FUZZ_ONLY ("654,680"), to
+    /// repeat a failure by hand with the same seed.
+    /// </summary>
+    public static bool Selected(int index)
+    {
+        var only = Environment.GetEnvironmentVariable("ROTORCUT_FUZZ_ONLY");
+        return string.IsNullOrWhiteSpace(only) || only.Split(',').Any(i => i.Trim() == index.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>The seed of a randomised experiment: ROTORCUT_SEED when set, else a fixed one (runs repeat).</summary>
     public static int Seed(int fallback)
     {
