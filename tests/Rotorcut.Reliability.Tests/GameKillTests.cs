@@ -18,7 +18,8 @@ public sealed class GameKillTests(ITestOutputHelper output)
         {
             using var game = Child.Game("--headless", "--bot", "--data-dir", folder.Path);
             Assert.True(game.WaitForLine(l => l.Contains("New Game State: Game"), TimeSpan.FromSeconds(60)), string.Join("\n", game.Lines()));
-            Thread.Sleep(random.Next(0, 2500));
+            // Long enough, in the long form, to land on level ends (where the save is written) as often as in flight.
+            Thread.Sleep(random.Next(0, Form.IsLong ? 8000 : 1500));
             game.Kill();
             game.Wait(TimeSpan.FromSeconds(30));
 
