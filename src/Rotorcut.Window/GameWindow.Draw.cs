@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.UI;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
@@ -21,12 +22,21 @@ public sealed partial class GameWindow
         else Raylib.ClearBackground(NoCamera);
 
         UiRenderer.Begin2D(width, height);
+        Overlay?.Draw2D(width, height);
         _ui.DrawOverlays(host, height, _frame);
-        if (_pause.IsPaused)
+        var navigation = UiSystem.For(host).Navigation;
+        var overlayUp = _pause.IsPaused && !_screenOverPause;
+        if (!overlayUp && navigation.IsVisible && navigation.Focused?.Get<UiRect>() is { } focused)
+        {
+            // Screen rectangles are y upward; the window draws y downward.
+            var r = focused.ScreenRect;
+            PauseOverlay.DrawFocus(new Rectangle(r.X, height - r.YMax, r.Width, r.Height), MathF.Max(0.5f, height / 720f));
+        }
+        if (overlayUp)
         {
             var layout = PauseLayout.For(width, height);
             var mouse = DesktopInput.MouseInWindowPixels();
-            PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse));
+            PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse), _pause.Focused);
         }
         NoticeBanner.Draw(width);
         UiRenderer.End2D();
@@ -41,6 +51,7 @@ public sealed partial class GameWindow
         _scene.DrawMeshes(_collector, t.Position, _frame);
         _particles.Draw(host, t.Right, t.Up);
         _ui.DrawWorldCanvases(host, _frame);
+        if (!_suppressOverlay) Overlay?.Draw3D(camera, _scene.View * _scene.Projection, width, height);
         SceneRenderer.End();
     }
 }

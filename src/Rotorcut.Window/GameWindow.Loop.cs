@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.UI;
@@ -17,6 +18,9 @@ public sealed partial class GameWindow
     private readonly FramePacer _pacer = new();
     private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
+    private bool? _appliedVSync;
+    private bool _screenOverPause;
+    private int _framesSinceRequest;
     private bool _cursorShown = true;
     private bool _hadFocus;
     private bool _focused;
@@ -54,6 +58,7 @@ public sealed partial class GameWindow
         }
         finally
         {
+            _memory?.Close();
             if (_pause.IsPaused) TogglePause(host);
             if (installed && ReferenceEquals(host.Input.Source, _input)) host.Input.Source = null;
             _host = null;
@@ -68,7 +73,11 @@ public sealed partial class GameWindow
         _taps.Poll();
         HandleWindowKeys();
         HandleFocus();
-        HandlePause(host, width, height);
+        var navigation = UiSystem.For(host).Navigation;
+        _input.ReadGamepad(navigation.HasTargets);
+        FollowScreenOverPause(navigation);
+        HandlePause(host, width, height, navigation);
+        _memory?.Track(_frame);
 
         var delta = (float)_pacer.Interval;
         if (_clampNextFrame)
@@ -76,10 +85,13 @@ public sealed partial class GameWindow
             delta = MathF.Min(delta, RESUME_FRAME);
             _clampNextFrame = false;
         }
-        _input.Poll(delta, new Vector2(width, height), _pause.IsPaused, _taps);
-        if (_input.StartPressed) TogglePause(host);
+        // Under the pause overlay only a screen the game opened over it (its settings) gets the input.
+        var overlayUp = _pause.IsPaused && !_screenOverPause;
+        _input.Poll(delta, new Vector2(width, height), overlayUp, _taps, navigation.HasTargets, passEscape: navigation.HasCancel);
         host.RunFrame(delta);
         _audio?.Update();
+        // On the game's clock (its unscaled time), whatever the device would do.
+        _recording?.Advance(host.Clock.UnscaledDeltaTime);
 
         _frame++;
         Raylib.BeginDrawing();
@@ -95,10 +107,16 @@ public sealed partial class GameWindow
         {
             _appliedFrameRate = rate;
             _pacer.SetTargetFrameRate(rate);
-            // An unlimited rate also lifts the display's sync, where the driver lets us.
-            if (rate > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        // An unlimited rate also lifts the display's sync, where the driver lets us; so does the player's choice.
+        var vsync = rate > 0 && AppInfo.Current.VSync;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+        if (AppInfo.Current.Fullscreen is { } fullscreen && fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
         var cursor = AppInfo.CursorVisible || _pause.IsPaused;
         if (cursor == _cursorShown) return;
         _cursorShown = cursor;
@@ -109,7 +127,18 @@ public sealed partial class GameWindow
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (_taps.WasPressed(KeyboardKey.F11) || (alt && _taps.WasPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (_taps.WasPressed(KeyboardKey.F11) || (alt && _taps.WasPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+            _memory?.RememberMode(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the current monitor or back; the game's request follows, so it does not toggle it back.</summary>
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        AppInfo.Current.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
     /// <summary>
@@ -133,21 +162,65 @@ public sealed partial class GameWindow
         }
     }
 
-    private void HandlePause(EngineHost host, int width, int height)
+    /// <summary>
+    /// Esc (or the pad's "b") backs out of a screen the game has open, else pauses or resumes; the pause key
+    /// and the pad's start toggle. While the overlay is up its buttons take the mouse, the arrows, Tab,
+    /// Enter, the confirm key and the pad; its Settings opens the game's settings screen over it.
+    /// </summary>
+    private void HandlePause(EngineHost host, int width, int height, UiNavigation navigation)
     {
-        if (_taps.WasPressed(KeyboardKey.Escape)) TogglePause(host);
-        if (!_pause.IsPaused) return;
+        var back = _taps.WasPressed(KeyboardKey.Escape) || _input.BackPressed;
+        var pauseKey = KeyMap.ToRaylib(KeyBindings.Pause) is var key && key != KeyboardKey.Null && _taps.WasPressed(key);
+        if (!_pause.IsPaused)
+        {
+            if ((back && !navigation.HasCancel) || (pauseKey && !navigation.HasCancel) || _input.StartPressed) TogglePause(host);
+            return;
+        }
         _pause.Hold(host.Clock);
+        // The game's settings are open over the overlay: they have the keys until they close.
+        if (_screenOverPause) return;
+        if (back || pauseKey || _input.StartPressed)
+        {
+            TogglePause(host);
+            return;
+        }
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (_taps.WasPressed(KeyboardKey.Down) || (_taps.WasPressed(KeyboardKey.Tab) && !shift) || _input.VerticalPressed > 0) _pause.MoveFocus(1);
+        else if (_taps.WasPressed(KeyboardKey.Up) || (_taps.WasPressed(KeyboardKey.Tab) && shift) || _input.VerticalPressed < 0) _pause.MoveFocus(-1);
+        var confirmKey = KeyMap.ToRaylib(KeyBindings.Confirm);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var action = (_taps.WasPressed(KeyboardKey.Enter) && !alt) || (confirmKey != KeyboardKey.Null && _taps.WasPressed(confirmKey)) || _input.ConfirmPressed
+            ? _pause.Focused
+            : PauseAction.None;
         var layout = PauseLayout.For(width, height);
-        var action = _pause.Pointer(layout, DesktopInput.MouseInWindowPixels(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var clicked = _pause.Pointer(layout, DesktopInput.MouseInWindowPixels(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (clicked != PauseAction.None) action = clicked;
         if (action == PauseAction.Resume) TogglePause(host);
+        else if (action == PauseAction.Settings)
+        {
+            AppInfo.Current.RequestSettings();
+            _screenOverPause = true;
+        }
         else if (action == PauseAction.Quit) AppInfo.Quit();
+    }
+
+    /// <summary>
+    /// The screen the overlay opened (the settings) is still up: it has the input and the overlay waits.
+    /// Any other screen with a way back (the leaderboard) stays under the overlay like the rest of the game.
+    /// </summary>
+    private void FollowScreenOverPause(UiNavigation navigation)
+    {
+        // The screen shows at the frame after the request; one that never shows (no settings in this scene) lets go too.
+        if (_screenOverPause && !navigation.HasCancel && _framesSinceRequest > 1) _screenOverPause = false;
+        _framesSinceRequest = _screenOverPause ? _framesSinceRequest + 1 : 0;
     }
 
     private void TogglePause(EngineHost host)
     {
+        _screenOverPause = false;
         _pause.Toggle(host.Clock);
         _audio?.SetPaused(_pause.IsPaused);
+        if (_recording is not null) _recording.Paused = _pause.IsPaused;
         if (!_pause.IsPaused) _clampNextFrame = true;
     }
 }

@@ -31,6 +31,8 @@ public sealed partial class GameWindow : IDisposable
     private readonly DesktopInput _input = new();
     private readonly PauseMenu _pause = new();
     private readonly DesktopAudio? _audio;
+    private readonly AudioRecording? _recording;
+    private readonly WindowMemory? _memory;
     private readonly Func<EngineCamera, int, int, string, bool> _captureCamera;
     private EngineHost? _host;
     private long _frame;
@@ -44,22 +46,31 @@ public sealed partial class GameWindow : IDisposable
         Options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(options.Width, 320), Math.Max(options.Height, 240), options.Title);
+        var (width, height, fullscreen) = options.Remember ? WindowMemory.Opening(options) : (options.Width, options.Height, options.Fullscreen);
+        Raylib.InitWindow(Math.Max(width, 320), Math.Max(height, 240), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         Raylib.SetWindowMinSize(320, 240);
         // Esc pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Remember) _memory = WindowMemory.Start();
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The game's settings ask for a mode through the app facts; they start from the window's.
+        AppInfo.Current.Fullscreen = fullscreen;
         GamepadMappings.Install(SafeDataPath(), AppInfo.ContentPath);
 
         _fonts = new FontSet();
         _scene = new SceneRenderer(_textures);
         _particles = new ParticleRenderer();
         _ui = new UiRenderer(_textures, _fonts);
-        if (options.Audio)
+        if (options.AudioOut is { } audioOut)
         {
-            _audio = new DesktopAudio(options.MasterVolume);
+            // Rendered on the game's frames into the file instead of on the device.
+            _recording = new AudioRecording(audioOut);
+        }
+        else if (options.Audio)
+        {
+            _audio = new DesktopAudio();
             EngineSound.Backend = _audio;
         }
         _captureCamera = CaptureCamera;
@@ -138,6 +149,7 @@ public sealed partial class GameWindow : IDisposable
         if (ReferenceEquals(CameraCapture.Backend, _captureCamera)) CameraCapture.Backend = null;
         if (_audio is not null && ReferenceEquals(EngineSound.Backend, _audio)) EngineSound.Backend = null;
         _audio?.Dispose();
+        _recording?.Dispose();
         _capture.Dispose();
         _ui.Dispose();
         _particles.Dispose();

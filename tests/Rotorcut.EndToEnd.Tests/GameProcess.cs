@@ -16,8 +16,15 @@ internal static class GameProcess
 
     public static GameRun Start(string dataDir, TimeSpan timeout, params string[] args) => StartCopy(dataDir, timeout, null, GameDll, args);
 
+    /// <summary>Runs the game, handing each line it prints to <paramref name="onLine"/> as it arrives (on a reader thread).</summary>
+    public static GameRun Watch(string dataDir, TimeSpan timeout, Action<string> onLine, params string[] args) =>
+        StartCopy(dataDir, timeout, null, GameDll, args, onLine);
+
     /// <summary>Runs a copy of the game, optionally under a wrapper command (xvfb-run for window tests).</summary>
-    public static GameRun StartCopy(string dataDir, TimeSpan timeout, string[]? wrapper, string game, params string[] args)
+    public static GameRun StartCopy(string dataDir, TimeSpan timeout, string[]? wrapper, string game, params string[] args) =>
+        StartCopy(dataDir, timeout, wrapper, game, args, null);
+
+    private static GameRun StartCopy(string dataDir, TimeSpan timeout, string[]? wrapper, string game, string[] args, Action<string>? onLine)
     {
         var all = new List<string>();
         string file;
@@ -42,7 +49,12 @@ internal static class GameProcess
         using var process = Process.Start(info)!;
         var output = new StringBuilder();
         var errors = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+            onLine?.Invoke(e.Data);
+        };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();

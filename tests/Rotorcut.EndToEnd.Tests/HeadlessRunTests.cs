@@ -38,8 +38,14 @@ public class HeadlessRunTests
         Assert.Equal(3, prefs.RootElement.GetProperty("LEVEL").GetInt32());
         var events = File.ReadAllLines(dir.File("analytics.jsonl"))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()).ToList();
-        Assert.Equal(["level_started_1", "level_completed_1", "level_started_2", "level_completed_2", "level_started_3", "level_completed_3"],
-            events.Where(e => e!.StartsWith("level_")).Take(6));
+        Assert.Equal(
+            ["level_started_1", "level_completed_1", "level_reward_1", "level_started_2", "level_completed_2", "level_reward_2",
+             "level_started_3", "level_completed_3", "level_reward_3"],
+            events.Where(e => e!.StartsWith("level_")).Take(9));
+        // The bot takes the standard amount (a coin a point in the shipped settings); the leaderboard sums the same points.
+        var points = levels.Sum(l => l.GetProperty("points").GetInt32());
+        Assert.Equal(points, prefs.RootElement.GetProperty("COINS").GetInt32());
+        Assert.Equal(points, prefs.RootElement.GetProperty("LEADERBOARD_POINTS").GetInt32());
     }
 
     [Fact]

@@ -42,6 +42,13 @@ public sealed partial class ContentLibrary : ISceneFactory
         return _scenes.GetOrAdd(path, tree);
     }
 
+    /// <summary>
+    /// Reads and checks scene text as if it were the file <paramref name="scenePath"/> (for messages and its
+    /// place in the content folder); not cached, so a tool can check every edit of a scene it holds.
+    /// </summary>
+    public object ParseText(string scenePath, string text) =>
+        FileCompiler.CompileScene(this, scenePath.Replace('\\', '/'), ContentJson.Parse(System.Text.Encoding.UTF8.GetBytes(text), scenePath));
+
     /// <summary>The scene's root objects, detached and fresh for every call; main thread.</summary>
     public IReadOnlyList<SceneObject> Build(object parsed) =>
         (parsed as PlanTree ?? throw new ArgumentException("Not a scene parsed by this library.", nameof(parsed))).Build();

@@ -30,6 +30,17 @@ public sealed class AppState
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The window mode the game asks for (borderless fullscreen or windowed); null leaves the window as it is.</summary>
+    public bool? Fullscreen { get; set; }
+
+    /// <summary>Whether a capped frame rate also waits for the display's refresh.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Raised when the window's own pause overlay asks for the game's settings screen.</summary>
+    public event Action? SettingsRequested;
+
+    public void RequestSettings() => SettingsRequested?.Invoke();
+
     /// <summary>True while the frame loop runs; set by the host.</summary>
     public bool IsPlaying { get; set; }
 

@@ -25,6 +25,9 @@ public sealed class Canvas : Component
     /// <summary>0 scales so the reference width fits the screen width, 1 the heights; between, a blend (in log space).</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>Multiplied by the player's <see cref="Screen.InterfaceScale"/> (off for a screen that must always fit, like the settings).</summary>
+    public bool FollowInterfaceScale = true;
+
     /// <summary>Pixels per canvas unit with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScale = 1f;
 
@@ -50,7 +53,7 @@ public sealed class Canvas : Component
             var logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
             var logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+            return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match) * (FollowInterfaceScale ? Screen.InterfaceScale : 1f);
         }
     }
 

@@ -15,6 +15,15 @@ public static class Screen
 
     public static int Height { get; private set; } = DEFAULT_HEIGHT;
 
+    /// <summary>The player's interface scale: multiplies the scale of every screen canvas that scales with the screen.</summary>
+    public static float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private static float _interfaceScale = 1f;
+
     /// <summary>The part not covered by notches and rounded corners, pixels, y upward; the whole screen unless set.</summary>
     public static Rect SafeArea
     {
@@ -33,11 +42,12 @@ public static class Screen
     /// <summary>The safe area follows the whole screen again.</summary>
     public static void ResetSafeArea() => _safeArea = null;
 
-    /// <summary>Back to 1280×720 with no safe-area inset.</summary>
+    /// <summary>Back to 1280×720 with no safe-area inset and an interface scale of 1.</summary>
     public static void Reset()
     {
         Width = DEFAULT_WIDTH;
         Height = DEFAULT_HEIGHT;
         _safeArea = null;
+        _interfaceScale = 1f;
     }
 }

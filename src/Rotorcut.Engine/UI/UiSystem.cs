@@ -11,7 +11,8 @@ namespace Rotorcut.Engine.UI;
 /// offers a press to the topmost pointer target under the pointer: canvases from the highest sorting
 /// order down, within a canvas the last-drawn element first; canvas groups that do not block let it fall
 /// through. A press and a release on the same interactable button is a click. A press on a scroll view
-/// that moves more than <see cref="DRAG_THRESHOLD"/> pixels drags its content instead.
+/// that moves more than <see cref="DRAG_THRESHOLD"/> pixels drags its content instead. Then the keys move
+/// and use the focus (<see cref="Navigation"/>).
 /// </summary>
 public sealed class UiSystem
 {
@@ -45,6 +46,9 @@ public sealed class UiSystem
             return _canvases;
         }
     }
+
+    /// <summary>The keyboard's and gamepad's focus over the shown canvases' buttons.</summary>
+    public UiNavigation Navigation { get; } = new();
 
     /// <summary>The button the pointer went down on and is still held over, if any.</summary>
     public Button? PressedButton => _pressed;
@@ -134,6 +138,8 @@ public sealed class UiSystem
             if (pressed is not null && PointerTargetAt(point) is { } hit && ButtonFor(hit) == pressed) pressed.Click();
         }
         _lastPosition = point;
+        SortIfNeeded();
+        Navigation.Update(_canvases, input);
     }
 
     private void CancelPress()

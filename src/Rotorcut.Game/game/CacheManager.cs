@@ -10,6 +10,8 @@ public static class CacheManager
     public const string COINSKEY = "COINS";
     public const string BESTSCOREKEY = "BEST_SCORE";
     public const string LEVELKEY = "LEVEL";
+    /// <summary>Followed by the level scene's name: the most points cut in one won play of it.</summary>
+    public const string LEVELBESTKEY = "LEVEL_BEST_";
 
     // No replay: a subscriber reads Coins first for the current total.
     private static PublishSubject<GameCoinTransition> _coinsSubject = new(0);
@@ -55,6 +57,11 @@ public static class CacheManager
     {
         if (GetBestScore() < points) PreferenceStore.SetInt(BESTSCOREKEY, points);
     }
+
+    /// <summary>The most points cut in a won play of the level scene <paramref name="levelName"/>; 0 before the first.</summary>
+    public static int GetLevelBest(string levelName) => PreferenceStore.GetInt(LEVELBESTKEY + levelName, 0);
+
+    public static void SaveLevelBest(string levelName, int points) => PreferenceStore.SetInt(LEVELBESTKEY + levelName, points);
 
     /// <summary>A fresh coin stream with no subscribers, as in a new process (tests).</summary>
     internal static void ResetCoinStream() => _coinsSubject = new PublishSubject<GameCoinTransition>(0);

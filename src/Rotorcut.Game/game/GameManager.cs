@@ -7,7 +7,7 @@ using Yarrel;
 /// The flow of one play of one level: owns the game-state and score streams, and takes every event of
 /// play through one operation. Lives in the boot scene, so every retry and next level starts a fresh one.
 /// </summary>
-public class GameManager : Component, IProgressUIProvider, IPointUIProvider
+public partial class GameManager : Component, IProgressUIProvider, IPointUIProvider
 {
     private readonly BehaviorSubject<GameState> _gameStateSubject = new(GameState.Loading);
     private readonly BehaviorSubject<GameScore> _currentScoreSubject = new(new GameScore(0, 0));
@@ -77,12 +77,13 @@ public class GameManager : Component, IProgressUIProvider, IPointUIProvider
 
     public void OnPlayerReachedFinish() => SetGameState(GameState.Final);
 
-    /// <summary>Landed. Coins and the saved level wait for <see cref="NextLevel"/>.</summary>
+    /// <summary>Landed: the play's result is recorded; coins and the saved level wait for the reward panel or <see cref="NextLevel"/>.</summary>
     public void LevelCompleted()
     {
         var level = CacheManager.GetLevel();
         AnalyticsEvent.LevelCompleted.Build(level).Log();
         YarrelSDK.TrackLevelEvents(LevelEvents.Complete, level);
+        RecordLevelResult();
         this.CameraController().ShowVictoryEffect();
         SetGameState(GameState.LevelCompleted);
     }
@@ -98,12 +99,19 @@ public class GameManager : Component, IProgressUIProvider, IPointUIProvider
         _player.Die(deadlyObstacle);
     }
 
-    /// <summary>Credits the points as coins, advances the saved level and starts the next play.</summary>
+    /// <summary>
+    /// Credits the standard amount unless the panel already credited the level, advances the saved level,
+    /// and starts the next play once the coin counter has counted up to the new total. Once per play.
+    /// </summary>
     public void NextLevel()
     {
-        AddCoins(SaturatingMath.Multiply(this.GameSettings().SliceableCoinValue, CurrentScore.CurrentPoints));
+        if (_leavingLevel) return;
+        _leavingLevel = true;
+        CreditLevelCoins(1);
         CacheManager.SaveLevel(CacheManager.GetLevel() + 1);
-        ReloadScene();
+        var wait = CountUpSecondsLeft();
+        if (wait > 0f) StartRoutine(ReloadSceneAfter(wait));
+        else ReloadScene();
     }
 
     /// <summary>Plays the level again; a development build may skip it instead.</summary>
@@ -124,7 +132,7 @@ public class GameManager : Component, IProgressUIProvider, IPointUIProvider
     private void AddCoins(int coins)
     {
         if (coins == 0) return;
-        CacheManager.SaveCoins(SaturatingMath.Add(CacheManager.Coins, coins));
+        CacheManager.SaveCoins(LevelReward.Add(CacheManager.Coins, coins));
     }
 
     // The level scene is never active, so this replaces boot and level by a fresh boot scene.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorcut.Engine.Audio;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.SceneGraph;
 
@@ -26,6 +27,7 @@ public class ObjectObstacle : SliceableObstacle
             var facing = Transform.LookRotation(this.GameManager().Player.Transform.Forward, blades.Transform.Up);
             cutEffect.Instantiate(new Vector3(b.X, b.Y, o.Z), facing).Destroy(EFFECT_LIFETIME);
         }
+        Sound.Play(Sound.SLICE);
         this.GameManager().OnObstacleSliced();
     }
 }

@@ -11,6 +11,11 @@ public class Patrol : Component
     [Setting] private Transform[] waypoints;
     private PropertyTween? movingAnimation;
 
+    /// <summary>Seconds for one pass along the path (a full cycle there and back takes twice as long).</summary>
+    internal float MovingAnimationDuration => movingAnimationDuration;
+
+    internal IReadOnlyList<Transform> Waypoints => waypoints;
+
     public Patrol()
     {
         movingAnimationDuration = 2f;
@@ -20,6 +25,13 @@ public class Patrol : Component
     protected override void OnFirstFrame()
     {
         if (waypoints.IsEmpty()) return;
+        movingAnimation = Tween.MoveSpline(Transform, BuildPath(), movingAnimationDuration)
+            .SetLoops(-1, LoopMode.PingPong);
+    }
+
+    /// <summary>The path from where the object stands now through the waypoints; needs at least one waypoint.</summary>
+    internal SplinePath BuildPath()
+    {
         var points = waypoints.FlatMap(waypoint => waypoint.Position).ToList();
         var start = Transform.Position;
         // The spline's end points only shape its ends: doubling both makes the path start here and end on
@@ -27,7 +39,6 @@ public class Patrol : Component
         points.Insert(0, start);
         points.Insert(0, start);
         points.Add(points[^1]);
-        movingAnimation = Tween.MoveSpline(Transform, new SplinePath(points), movingAnimationDuration)
-            .SetLoops(-1, LoopMode.PingPong);
+        return new SplinePath(points);
     }
 }

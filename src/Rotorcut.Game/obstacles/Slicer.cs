@@ -36,6 +36,8 @@ public class Slicer : SliceableObject, ISliceableWithId
     private Vector3 _sliceForceDirection;
 
     private readonly Action<SliceResult> _onDefaultSliceFinished;
+    // The piece bodies the current result has treated: a piece made of several meshes is thrown once.
+    private readonly List<RigidBody> _treatedBodies = new();
 
     public Slicer()
     {
@@ -98,17 +100,21 @@ public class Slicer : SliceableObject, ISliceableWithId
     private void OnDefaultSliceFinished(SliceResult result)
     {
         if (!result.IsCut) return;
+        _treatedBodies.Clear();
         foreach (var mesh in result.Meshes)
         {
             AddSliceForce(mesh.Positive);
             AddSliceForce(mesh.Negative);
         }
+        _treatedBodies.Clear();
     }
 
     private void AddSliceForce(MeshRenderer mesh)
     {
-        // Every piece carries a body on its root; a half without one is not ours to treat.
-        if (mesh.GetInAncestors<RigidBody>() is not { } body) return;
+        // Every piece carries a body on its root; a half without one is not ours to treat. A cut across
+        // several meshes reports each piece once per mesh: its first half decides and throws it.
+        if (mesh.GetInAncestors<RigidBody>() is not { } body || _treatedBodies.Contains(body)) return;
+        _treatedBodies.Add(body);
         var kinematic = false;
         if (_keepGroundSliceInPlace && GetInChildren<MeshRenderer>() is { } reference)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorcut.Engine.Animation;
+using Rotorcut.Engine.Audio;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.SceneGraph;
 
@@ -15,6 +16,8 @@ public class HelicopterController : Component
     [Setting] private Player? _player = null;
     // Degrees about Z; eases toward its goal when the roll follows the motion.
     private float _roll;
+    private const float ROTOR_VOLUME = 0.3f;
+
     private readonly int _animatorEngineOnParameter = Animator.IdOf("EngineOn");
     private readonly int _animatorPitchParameter = Animator.IdOf("Pitch");
     private readonly int _animatorRollParameter = Animator.IdOf("Roll");
@@ -22,7 +25,17 @@ public class HelicopterController : Component
     /// <summary>The model's animator; the showcase drives the doors and the engine through it.</summary>
     public Animator Animator => _animator;
 
-    protected override void OnFirstFrame() => _animator.SetBool(_animatorEngineOnParameter, true);
+    protected override void OnFirstFrame()
+    {
+        _animator.SetBool(_animatorEngineOnParameter, true);
+        // The flying helicopter's rotor is heard; the showcase's models stay quiet.
+        if (_player is not null) Sound.SetLoop(Sound.ROTOR, true, ROTOR_VOLUME);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_player is not null) Sound.SetLoop(Sound.ROTOR, false);
+    }
 
     protected override void OnPhysicsStep()
     {

@@ -1,3 +1,4 @@
+using Rotorcut.Engine.Audio;
 using System.Numerics;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Tweens;
@@ -61,6 +62,7 @@ public partial class Player
         var template = this.GameSettings().DefeatExplosionEffect;
         if (template is null) return;
         this.InstantiateAtCurrentTransform(template)?.Destroy(EXPLOSION_LIFETIME);
+        Sound.Play(Sound.EXPLOSION);
         // The model, the blades and everything attached vanish, and the physics step stops.
         SceneObject.SetActive(false);
     }

@@ -25,7 +25,8 @@ public partial class Player
         var dx = input.IsTouching ? input.TouchDelta.X : 0f;
 
         // A drag across the whole screen moves the target by the sensitivity, whatever the resolution.
-        var target = _currentFollowTargetPosition + dx / Screen.Width * settings.PlayerInputSensitivityX;
+        // The player's sensitivity setting multiplies the tuning value; the tuning itself is never changed.
+        var target = _currentFollowTargetPosition + dx / Screen.Width * settings.PlayerInputSensitivityX * PlayerSettings.Current.SteeringFactor;
         // The target itself is clamped, so dragging past the edge builds no reserve.
         if (target < -settings.PlayerMaxX) target = -settings.PlayerMaxX;
         else if (target > settings.PlayerMaxX) target = settings.PlayerMaxX;

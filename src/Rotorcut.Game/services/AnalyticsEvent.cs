@@ -10,7 +10,14 @@ public abstract class AnalyticsEvent
     public abstract string Name();
 
     /// <summary>Sends the event as soon as analytics is ready; returns at once.</summary>
-    public void Log() => AnalyticsKit.LogEvent(Name());
+    public void Log()
+    {
+        if (Parameters() is { } parameters) AnalyticsKit.LogEvent(Name(), parameters);
+        else AnalyticsKit.LogEvent(Name());
+    }
+
+    /// <summary>The event's parameters; null sends it without any.</summary>
+    protected virtual List<AnalyticsParameter>? Parameters() => null;
 
     private static int GetAnalyticsLevelNumber(int level) => level + 1;
 
@@ -51,5 +58,34 @@ public abstract class AnalyticsEvent
         public static LevelCompleted Build(int level) => new(level);
 
         public override string Name() => "level_completed_" + LevelText(_level);
+    }
+
+    /// <summary>A won level's coins were credited: how many, at which roulette multiplier, for how many points.</summary>
+    public sealed class LevelRewarded : AnalyticsEvent
+    {
+        private readonly int _level;
+        private readonly int _points;
+        private readonly int _coins;
+        private readonly int _multiplier;
+
+        /// <param name="level">The saved level, 0-based.</param>
+        public LevelRewarded(int level, int points, int coins, int multiplier)
+        {
+            _level = level;
+            _points = points;
+            _coins = coins;
+            _multiplier = multiplier;
+        }
+
+        public static LevelRewarded Build(int level, int points, int coins, int multiplier) => new(level, points, coins, multiplier);
+
+        public override string Name() => "level_reward_" + LevelText(_level);
+
+        protected override List<AnalyticsParameter> Parameters() =>
+        [
+            new AnalyticsParameter.Long("coins", _coins),
+            new AnalyticsParameter.Long("multiplier", _multiplier),
+            new AnalyticsParameter.Long("points", _points),
+        ];
     }
 }

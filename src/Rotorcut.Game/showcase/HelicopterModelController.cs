@@ -21,6 +21,9 @@ public class HelicopterModelController : Component
     private Animator animator = null!;
     private int activeModel;
 
+    /// <summary>The model on show; null before the viewer has collected its models.</summary>
+    public HelicopterController? ActiveHelicopter => helicopters.Length == 0 ? null : helicopters[activeModel];
+
     protected override void OnFirstFrame() => CreateHelicopterArray();
 
     public void CreateHelicopterArray()

@@ -30,6 +30,7 @@ public class UI : Component
     [Setting] private ProgressUI _progressUI = null!;
     [Setting] private PointUI _pointUI = null!;
     [Setting] private Text? _levelWonCoinsText = null;
+    [Setting] private global::LevelCompleted? _rewardPanel = null;
     private Observer<GameState>? _gameStateObserver;
     private Routine? _updateCanvasRoutine;
 
@@ -79,6 +80,7 @@ public class UI : Component
                 // Written now, before the screen shows: the points as they stand, not yet turned into coins.
                 if (_levelWonCoinsText is not null)
                     _levelWonCoinsText.Value = this.GameManager().CurrentScore.CurrentPoints.ToString(CultureInfo.InvariantCulture);
+                _rewardPanel?.Setup(this.GameManager());
                 break;
             case GameState.LevelFailed:
                 UpdateCanvasVisibility([LevelFailed, Progress], this.GameSettings().DefeatUIDelay);

@@ -6,25 +6,48 @@ namespace Rotorcut.Window.Input;
 
 /// <summary>
 /// The engine's input source on the desktop: the left mouse button as the primary pointer (converted to
-/// the engine's pixels, y upward), the keyboard (Esc excepted: it pauses), and the first gamepad. A/D, the arrow keys, the d-pad
-/// and the left stick steer through <see cref="KeySteer"/>. The window polls raylib once a frame before
-/// running it; the host then reads the result. Blocked (paused) input reports everything up.
+/// the engine's pixels, y upward), the keyboard, and the first gamepad. The bound steer keys, and the arrow
+/// keys, the d-pad and the left stick while no menu is up, steer through <see cref="KeySteer"/>. While a
+/// menu is up the d-pad and the stick are the arrow keys, "a" is Enter (and Space) and "b" is Esc. Esc
+/// reaches the game only when it has a screen to back out of; otherwise it is the window's pause. The
+/// window polls raylib once a frame before running it; the host then reads the result. Blocked (paused)
+/// input reports everything up.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
     private const float STICK_DEAD_ZONE = 0.25f;
 
-    private static readonly int SpaceIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Space);
-    private static readonly int EscapeIndex = Array.FindIndex(KeyMap.Pairs, p => p.Key == Key.Escape);
+    /// <summary>Stick travel that counts as an arrow press in the menus.</summary>
+    private const float STICK_MENU_THRESHOLD = 0.5f;
+
+    private static readonly int SpaceIndex = IndexOf(Key.Space);
+    private static readonly int EnterIndex = IndexOf(Key.Enter);
+    private static readonly int EscapeIndex = IndexOf(Key.Escape);
+    private static readonly int UpIndex = IndexOf(Key.Up);
+    private static readonly int DownIndex = IndexOf(Key.Down);
+    private static readonly int LeftIndex = IndexOf(Key.Left);
+    private static readonly int RightIndex = IndexOf(Key.Right);
 
     private readonly KeySteer _steer = new();
     private readonly bool[] _keys = new bool[KeyMap.Pairs.Length];
+    private readonly bool[] _padKeys = new bool[KeyMap.Pairs.Length];
+    private GamepadState _pad;
+    private GamepadState _previousPad;
+    private float _padAxis;
     private bool _down;
     private Vector2 _position;
-    private int _gamepad = -1;
 
     /// <summary>The gamepad's start button went down this frame (the window pauses on it).</summary>
     public bool StartPressed { get; private set; }
+
+    /// <summary>The gamepad's "b" went down this frame: Esc's twin.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>The gamepad's "a" went down this frame (the pause overlay's confirm).</summary>
+    public bool ConfirmPressed { get; private set; }
+
+    /// <summary>The d-pad or stick moved up (−1) or down (+1) this frame (the pause overlay's focus).</summary>
+    public int VerticalPressed { get; private set; }
 
     /// <summary>Window pixels per raylib screen unit, 1 unless the desktop scales the window (HiDPI).</summary>
     public static Vector2 PixelScale()
@@ -37,13 +60,70 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>Mouse position in window pixels, origin top-left (as the window's own overlay draws).</summary>
     public static Vector2 MouseInWindowPixels() => Raylib.GetMousePosition() * PixelScale();
 
-    /// <summary>Reads the devices for this frame; a key tapped between frames counts as down for one frame.</summary>
-    public void Poll(float deltaSeconds, Vector2 screen, bool blocked, KeyTaps taps)
+    /// <summary>Reads the first gamepad for this frame, before the window decides about pause.</summary>
+    public void ReadGamepad(bool menusUp) => ApplyGamepad(GamepadState.ReadFirst(), menusUp);
+
+    /// <summary>
+    /// Takes one frame of a gamepad: its edges (start, "b", "a", up and down), and what it adds to the
+    /// keys and the steering. <paramref name="menusUp"/>: the d-pad and stick work the menus rather than steer.
+    /// </summary>
+    internal void ApplyGamepad(GamepadState pad, bool menusUp)
     {
-        _gamepad = FindGamepad();
-        StartPressed = _gamepad >= 0 && Raylib.IsGamepadButtonPressed(_gamepad, GamepadButton.MiddleRight);
+        _previousPad = _pad;
+        _pad = pad;
+        Array.Clear(_padKeys);
+        _padAxis = 0f;
+        StartPressed = Pressed("start");
+        BackPressed = Pressed("b");
+        ConfirmPressed = Pressed("a");
+        if (!pad.Connected)
+        {
+            VerticalPressed = 0;
+            return;
+        }
+        var up = pad.IsDown("dpup") || pad.LeftY < -STICK_MENU_THRESHOLD;
+        var down = pad.IsDown("dpdown") || pad.LeftY > STICK_MENU_THRESHOLD;
+        var wasUp = _previousPad.Connected && (_previousPad.IsDown("dpup") || _previousPad.LeftY < -STICK_MENU_THRESHOLD);
+        var wasDown = _previousPad.Connected && (_previousPad.IsDown("dpdown") || _previousPad.LeftY > STICK_MENU_THRESHOLD);
+        VerticalPressed = up && !wasUp ? -1 : down && !wasDown ? 1 : 0;
+
+        // The bottom face button is the space bar (the showcase's key) and, in the menus, Enter.
+        if (pad.IsDown("a"))
+        {
+            _padKeys[SpaceIndex] = true;
+            if (menusUp) _padKeys[EnterIndex] = true;
+        }
+        if (pad.IsDown("b")) _padKeys[EscapeIndex] = true;
+        if (menusUp)
+        {
+            _padKeys[UpIndex] = up;
+            _padKeys[DownIndex] = down;
+            _padKeys[LeftIndex] = pad.IsDown("dpleft") || pad.LeftX < -STICK_MENU_THRESHOLD;
+            _padKeys[RightIndex] = pad.IsDown("dpright") || pad.LeftX > STICK_MENU_THRESHOLD;
+            return;
+        }
+        if (pad.IsDown("dpleft")) _padAxis -= 1f;
+        if (pad.IsDown("dpright")) _padAxis += 1f;
+        _padAxis += DeadZone(pad.LeftX);
+    }
+
+    /// <summary>
+    /// Reads the mouse and keyboard for this frame; a key tapped between frames counts as down for one frame.
+    /// <paramref name="menusUp"/>: the arrows work the menus; <paramref name="passEscape"/>: the game has a
+    /// screen to back out of, so Esc (and "b") reach it.
+    /// </summary>
+    public void Poll(float deltaSeconds, Vector2 screen, bool blocked, KeyTaps taps, bool menusUp = false, bool passEscape = false)
+    {
         var mouse = MouseInWindowPixels();
         mouse.Y = screen.Y - mouse.Y;
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
+        Update(deltaSeconds, screen, blocked, mouse, Raylib.IsMouseButtonDown(MouseButton.Left), menusUp, passEscape);
+    }
+
+    /// <summary>The rest of a poll, once the devices are read into <see cref="_keys"/> and the pad is applied.</summary>
+    internal void Update(float deltaSeconds, Vector2 screen, bool blocked, Vector2 mouse, bool mouseDown, bool menusUp, bool passEscape)
+    {
         if (blocked)
         {
             _steer.Reset();
@@ -52,14 +132,17 @@ internal sealed class DesktopInput : IInputSource
             Array.Clear(_keys);
             return;
         }
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        (_down, _position) = _steer.Update(SteerAxis(), mouseDown, mouse, screen, deltaSeconds);
-        var pairs = KeyMap.Pairs;
-        for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
-        // Esc belongs to the window's pause; the game would only ever see it on the resuming press.
-        _keys[EscapeIndex] = false;
-        // The pad's bottom face button works as the space bar.
-        if (_gamepad >= 0 && Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.RightFaceDown)) _keys[SpaceIndex] = true;
+        for (var i = 0; i < _keys.Length; i++) _keys[i] |= _padKeys[i];
+        (_down, _position) = _steer.Update(SteerAxis(menusUp), mouseDown, mouse, screen, deltaSeconds);
+        // Esc belongs to the window's pause, unless the game has a screen to close with it.
+        if (!passEscape) _keys[EscapeIndex] = false;
+    }
+
+    /// <summary>Sets what the keyboard holds (tests; the window reads raylib).</summary>
+    internal void SetKeys(params Key[] down)
+    {
+        Array.Clear(_keys);
+        foreach (var key in down) _keys[IndexOf(key)] = true;
     }
 
     void IInputSource.SampleFrame(InputSample sample)
@@ -70,19 +153,23 @@ internal sealed class DesktopInput : IInputSource
         for (var i = 0; i < pairs.Length; i++) sample.SetKey(pairs[i].Key, _keys[i]);
     }
 
-    private float SteerAxis()
+    private float SteerAxis(bool menusUp)
     {
-        var axis = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left)) axis -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right)) axis += 1f;
-        if (_gamepad >= 0)
-        {
-            if (Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.LeftFaceLeft)) axis -= 1f;
-            if (Raylib.IsGamepadButtonDown(_gamepad, GamepadButton.LeftFaceRight)) axis += 1f;
-            axis += DeadZone(Raylib.GetGamepadAxisMovement(_gamepad, GamepadAxis.LeftX));
-        }
+        // In the menus the arrows move the focus; only the bound keys would steer, and nothing flies there.
+        if (menusUp) return 0f;
+        var axis = _padAxis;
+        if (Held(KeyBindings.SteerLeft) || Held(Key.Left)) axis -= 1f;
+        if (Held(KeyBindings.SteerRight) || Held(Key.Right)) axis += 1f;
         return Math.Clamp(axis, -1f, 1f);
     }
+
+    private bool Held(Key key)
+    {
+        var index = IndexOf(key);
+        return index >= 0 && _keys[index];
+    }
+
+    private bool Pressed(string name) => _pad.Connected && _pad.IsDown(name) && !(_previousPad.Connected && _previousPad.IsDown(name));
 
     /// <summary>Stick travel inside the dead zone reads 0; beyond it, the rest is stretched back to 0..1.</summary>
     internal static float DeadZone(float value)
@@ -92,11 +179,12 @@ internal sealed class DesktopInput : IInputSource
         return MathF.CopySign(MathF.Min((magnitude - STICK_DEAD_ZONE) / (1f - STICK_DEAD_ZONE), 1f), value);
     }
 
-    private static int FindGamepad()
+    private static int IndexOf(Key key)
     {
-        for (var i = 0; i < 4; i++)
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++)
         {
-            if (Raylib.IsGamepadAvailable(i)) return i;
+            if (pairs[i].Key == key) return i;
         }
         return -1;
     }

@@ -7,7 +7,8 @@ namespace Rotorcut.Window.Pause;
 /// The window's own pause: game time stops (scale 0) and the previous scale comes back on resume. If
 /// the game sets a scale while paused (its own reaction to focus changes, say), that value is the one
 /// restored and time stays stopped until the player resumes. The overlay's buttons click like the
-/// engine's: pressed and released on the same button.
+/// engine's: pressed and released on the same button; the keys and the gamepad move a focus over them
+/// (Resume first) and press the focused one.
 /// </summary>
 internal sealed class PauseMenu
 {
@@ -17,6 +18,9 @@ internal sealed class PauseMenu
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The button the keys act on.</summary>
+    public PauseAction Focused { get; private set; } = PauseAction.Resume;
+
     public void Pause(GameClock clock)
     {
         if (IsPaused) return;
@@ -24,6 +28,7 @@ internal sealed class PauseMenu
         _savedScale = clock.TimeScale;
         clock.TimeScale = 0f;
         _pressed = PauseAction.None;
+        Focused = PauseAction.Resume;
     }
 
     public void Resume(GameClock clock)
@@ -47,9 +52,18 @@ internal sealed class PauseMenu
         clock.TimeScale = 0f;
     }
 
+    /// <summary>Moves the focus one button down (+1) or up (−1), round the end.</summary>
+    public void MoveFocus(int direction)
+    {
+        const int COUNT = 3;
+        var index = (int)Focused - 1;
+        Focused = (PauseAction)(((index + Math.Sign(direction)) % COUNT + COUNT) % COUNT + 1);
+    }
+
     /// <summary>The hovered button, if any (for the highlight).</summary>
     public static PauseAction ButtonAt(PauseLayout layout, Vector2 pointer) =>
         PauseLayout.Contains(layout.Resume, pointer) ? PauseAction.Resume
+        : PauseLayout.Contains(layout.Settings, pointer) ? PauseAction.Settings
         : PauseLayout.Contains(layout.Quit, pointer) ? PauseAction.Quit
         : PauseAction.None;
 

@@ -12,7 +12,8 @@ namespace Rotorcut.App;
 /// Plays the game through the same input a person gives: it presses the screens' buttons about a
 /// second after each screen appears, and drags the pointer to steer toward sliceable obstacles and
 /// around deadly ones (or, in crash mode, into the first deadly one). It stands in for the window's
-/// pointer; keys still come from the wrapped source.
+/// pointer during play and for its own clicks; on the screens around play the window's pointer stays a
+/// person's, so they can press a button first (STOP on the reward panel). Keys come from the wrapped source.
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
@@ -78,6 +79,7 @@ public sealed class Autopilot : IInputSource
             _clickFrames--;
             return;
         }
+        if (_inner is not null && _state != GameState.Game) return;
         sample.PointerDown = _steering;
         sample.PointerPosition = _pointer;
     }
@@ -86,8 +88,9 @@ public sealed class Autopilot : IInputSource
     {
         if (_state != GameState.Game || Services.Instance?.GameManager is not { } manager || manager.GameState != GameState.Game)
         {
+            // The drag ends with play; the frame's own pointer (a click, or a person's) is left alone.
+            if (_inner is null || _steering) sample.PointerDown = _clickFrames > 0 && sample.PointerDown;
             _steering = false;
-            sample.PointerDown = _clickFrames > 0 && sample.PointerDown;
             return;
         }
         Steer(manager);
@@ -158,7 +161,7 @@ public sealed class Autopilot : IInputSource
             _pointer = new Vector2(width * 0.5f, Screen.Height * 0.3f);
             return;
         }
-        var worldPerPixel = settings.PlayerInputSensitivityX / width;
+        var worldPerPixel = settings.PlayerInputSensitivityX * PlayerSettings.Current.SteeringFactor / width;
         var dx = Math.Clamp((targetX - _followEstimate) / worldPerPixel, -MAX_DRAG_PIXELS_PER_STEP, MAX_DRAG_PIXELS_PER_STEP);
         _pointer.X += dx;
         _followEstimate = Math.Clamp(_followEstimate + dx * worldPerPixel, -settings.PlayerMaxX, settings.PlayerMaxX);

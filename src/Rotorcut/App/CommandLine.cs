@@ -35,8 +35,16 @@ public sealed class CommandLine
     public long? Frames { get; private init; }
     public string? Scene { get; private init; }
     public string? ReportFile { get; private init; }
+
+    /// <summary>--audio-out: the WAV file the run's sound goes to, rendered on the game's clock.</summary>
+    public string? AudioOutFile { get; private init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; private init; } = [];
     public bool? DevelopmentBuild { get; private init; }
+
+    /// <summary>--editor was given: open the level editor (on <see cref="EditorLevel"/>, or a new level with <see cref="EditorNew"/>).</summary>
+    public bool Editor { get; private init; }
+    public string? EditorLevel { get; private init; }
+    public bool EditorNew { get; private init; }
 
     /// <summary>Record the run to this file.</summary>
     public string? RecordFile { get; private init; }
@@ -57,11 +65,16 @@ public sealed class CommandLine
         Exclusive(result, o.Windowed, o.Fullscreen);
         Exclusive(result, o.DevelopmentBuild, o.ReleaseBuild);
         Exclusive(result, o.Record, o.Replay);
+        Exclusive(result, o.Record, o.Editor);
         // A replay's input, start and build flag are the recording's.
-        foreach (var own in new Option[] { o.Bot, o.Scene, o.DevelopmentBuild, o.ReleaseBuild })
+        foreach (var own in new Option[] { o.Bot, o.Scene, o.DevelopmentBuild, o.ReleaseBuild, o.Editor })
             Exclusive(result, o.Replay, own);
         var replay = result.GetValue(o.Replay);
         var size = result.GetValue(o.Size);
+        var editor = Given(result, o.Editor);
+        if (Given(result, o.New) && !editor) throw new CommandLineException("--new needs --editor");
+        if (editor && result.GetValue(o.Headless)) throw new CommandLineException("--editor needs a window: it cannot run with --headless");
+        if (editor && Given(result, o.New) && result.GetValue(o.Editor) is { } named) throw new CommandLineException($"--editor {named} and --new exclude each other");
         return new CommandLine
         {
             ShowHelp = result.GetValue(o.Help),
@@ -79,8 +92,12 @@ public sealed class CommandLine
             Frames = result.GetValue(o.Frames),
             Scene = result.GetValue(o.Scene),
             ReportFile = result.GetValue(o.Report),
+            AudioOutFile = result.GetValue(o.AudioOut),
             Screenshots = result.GetValue(o.ScreenshotOn) ?? [],
             DevelopmentBuild = Given(result, o.DevelopmentBuild) ? true : Given(result, o.ReleaseBuild) ? false : null,
+            Editor = editor,
+            EditorLevel = result.GetValue(o.Editor),
+            EditorNew = Given(result, o.New),
             RecordFile = result.GetValue(o.Record),
             ReplayFile = replay,
         };

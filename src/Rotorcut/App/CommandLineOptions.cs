@@ -34,6 +34,7 @@ internal sealed class CommandLineOptions
     public readonly Option<string?> Scene = new("--scene") { HelpName = "NAME", Description = "start a scene of the build instead of the boot scene" };
     public readonly Option<long?> Frames = new("--frames") { HelpName = "N", Description = "quit after N frames", CustomParser = t => CommandLine.ParsePositive(t, "--frames", long.MaxValue) };
     public readonly Option<string?> Report = new("--report") { HelpName = "FILE", Description = "write a JSON report of the run at exit" };
+    public readonly Option<string?> AudioOut = new("--audio-out") { HelpName = "FILE.wav", Description = "write the game's sound, mixed on the game's clock, to a WAV file instead of the audio device" };
 
     public readonly Option<List<ScreenshotRequest>> ScreenshotOn = new("--screenshot-on")
     {
@@ -45,6 +46,15 @@ internal sealed class CommandLineOptions
     };
 
     public readonly Option<bool> ReadOnlyData = new("--read-only-data") { Description = "saving off: read the data folder but write nothing to it (a second instance beside a running game)" };
+    public readonly Option<string?> Editor = new("--editor")
+    {
+        HelpName = "[LEVEL]",
+        Description = "edit a level (default: the first) in the level editor",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    public readonly Option<bool> New = new("--new") { Description = "with --editor: start a new level" };
+
     public readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "record what the run consumes (frame times, input, seeds) to FILE as it goes" };
     public readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "replay a recording exactly, headless (or in a window with --windowed)" };
 
@@ -61,8 +71,8 @@ internal sealed class CommandLineOptions
 
     private IEnumerable<Option> All =>
     [
-        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, ScreenshotOn,
-        Record, Replay, DevelopmentBuild, ReleaseBuild, Help,
+        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
+        Record, Replay, Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 
     public static string Usage()

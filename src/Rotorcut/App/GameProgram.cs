@@ -80,6 +80,7 @@ public static class GameProgram
         using var platform = platformSetup;
         try
         {
+            if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             var build = BuildList.Load(library.ContentRoot);
             ContentPreflight.Check(library.ContentRoot, build, options.Scene);
@@ -101,6 +102,11 @@ public static class GameProgram
             Log.Error($"Content error: {e.Message}");
             Console.Error.WriteLine($"rotorcut: content error: {e.Message}");
             return EXIT_CONTENT_ERROR;
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            return EXIT_BAD_ARGUMENTS;
         }
         catch (WindowUnavailableException e)
         {

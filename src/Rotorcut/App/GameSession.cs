@@ -4,6 +4,7 @@ using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Replays;
 using Rotorcut.Window;
+using Rotorcut.Window.Audio;
 
 namespace Rotorcut.App;
 
@@ -33,11 +34,17 @@ public static class GameSession
             SampleMemory = options.ReportFile is not null,
             CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager?.CurrentPoints ?? 0),
         };
+        // The player's settings are read and applied before the first frame: its sound, keys and scale too.
+        _ = PlayerSettings.Current;
+        using var moments = new RunMoments(host);
+        monitor.OnAfterFrame(moments.AfterFrame);
         host.Scenes.Load(startIndex);
         if (options.Headless)
         {
             if (options.Screenshots.Count > 0) Log.Warning("--screenshot-on needs a window; ignored with --headless.");
             AttachBot(options, host, tracker, monitor, inner: null);
+            using var recording = options.AudioOutFile is { } audioOut ? OpenRecording(audioOut) : null;
+            if (recording is not null) monitor.OnAfterFrame(() => recording.Advance(host.Clock.UnscaledDeltaTime));
             replay?.Attach(host);
             recorder = StartRecording(options, host, startIndex);
             HeadlessRunner.Run(host, monitor, options.Frames ?? long.MaxValue);
@@ -46,7 +53,11 @@ public static class GameSession
         {
             if (!DisplayEnvironment.IsAvailable(out var reason))
                 throw new WindowUnavailableException($"{reason} Use --headless to run without a window, or run under xvfb-run.");
-            using var window = new GameWindow(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            using var window = new GameWindow(new WindowOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Remember = true, SizeGiven = options.SizeGiven, ModeGiven = options.ModeGiven, AudioOut = options.AudioOutFile,
+            });
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
             replay?.Attach(host);
@@ -75,7 +86,7 @@ public static class GameSession
         {
             try
             {
-                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, monitor.Memory);
+                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments, monitor.Memory);
                 Log.Info($"Report written to {Path.GetFullPath(report)}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -86,6 +97,19 @@ public static class GameSession
             }
         }
         return exit;
+    }
+
+    /// <exception cref="CommandLineException">The file cannot be created.</exception>
+    private static AudioRecording OpenRecording(string path)
+    {
+        try
+        {
+            return new AudioRecording(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"--audio-out '{path}' cannot be written: {e.Message}");
+        }
     }
 
     private static RunRecorder? StartRecording(CommandLine options, EngineHost host, int startIndex)

@@ -5,7 +5,8 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs, MemorySamples? memory = null)
+    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
+        IReadOnlyList<(string Kind, double Time)>? moments = null, MemorySamples? memory = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -58,6 +59,17 @@ public static class RunReport
         json.WriteNumber("gen1", allocations.Collections(1));
         json.WriteNumber("gen2", allocations.Collections(2));
         json.WriteEndObject();
+
+        // What should be heard, on the game's unscaled clock (an --audio-out recording's time line).
+        json.WriteStartArray("moments");
+        foreach (var (kind, time) in moments ?? [])
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", kind);
+            json.WriteNumber("time", Math.Round(time, 4));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
 
         if (memory is { Count: > 0 })
         {

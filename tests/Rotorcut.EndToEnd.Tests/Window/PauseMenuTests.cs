@@ -53,6 +53,32 @@ public sealed class PauseMenuTests
         Assert.Equal(expected, menu.Pointer(layout, At(layout, releaseAt), down: false).ToString());
     }
 
+    [Fact]
+    public void The_keys_focus_starts_on_Resume_goes_round_the_three_buttons_and_Settings_clicks_like_the_others()
+    {
+        var clock = new GameClock();
+        var menu = new PauseMenu();
+        menu.Pause(clock);
+        var seen = new List<PauseAction> { menu.Focused };
+        for (var i = 0; i < 3; i++)
+        {
+            menu.MoveFocus(1);
+            seen.Add(menu.Focused);
+        }
+        menu.MoveFocus(-1);
+        seen.Add(menu.Focused);
+        Assert.Equal([PauseAction.Resume, PauseAction.Settings, PauseAction.Quit, PauseAction.Resume, PauseAction.Quit], seen);
+
+        menu.Resume(clock);
+        menu.Pause(clock);
+        Assert.Equal(PauseAction.Resume, menu.Focused);
+        var layout = PauseLayout.For(1280, 720);
+        var settings = new Vector2(layout.Settings.X + layout.Settings.Width / 2, layout.Settings.Y + layout.Settings.Height / 2);
+        menu.Pointer(layout, settings, down: true);
+        Assert.Equal(PauseAction.Settings, menu.Pointer(layout, settings, down: false));
+        Assert.True(layout.Resume.Y + layout.Resume.Height <= layout.Settings.Y && layout.Settings.Y + layout.Settings.Height <= layout.Quit.Y);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(640, 480)]
@@ -60,7 +86,7 @@ public sealed class PauseMenuTests
     public void Layout_keeps_the_buttons_inside_the_panel_on_screen(int width, int height)
     {
         var layout = PauseLayout.For(width, height);
-        foreach (var r in new[] { layout.Title, layout.Resume, layout.Quit })
+        foreach (var r in new[] { layout.Title, layout.Resume, layout.Settings, layout.Quit })
         {
             Assert.True(r.X >= layout.Panel.X && r.X + r.Width <= layout.Panel.X + layout.Panel.Width);
             Assert.True(r.Y >= layout.Panel.Y && r.Y + r.Height <= layout.Panel.Y + layout.Panel.Height);

@@ -34,6 +34,19 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
+    public void Music_loops_without_a_click_and_stays_under_the_effects()
+    {
+        var loop = MusicSynth.Loop();
+        var largestStep = 0f;
+        for (var i = 1; i < loop.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(loop[i] - loop[i - 1]));
+
+        Assert.Equal((int)(MusicSynth.SECONDS * SoundSynth.SAMPLE_RATE), loop.Length);
+        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= largestStep * 1.5f);
+        Assert.InRange(loop.Max(MathF.Abs), 0.1f, 0.9f);
+        Assert.Equal(loop, MusicSynth.Loop());
+    }
+
+    [Fact]
     public void Wav_header_describes_mono_16_bit_pcm()
     {
         var bytes = WavFile.Encode([0f, 1f, -1f, 0.5f], 22_050);

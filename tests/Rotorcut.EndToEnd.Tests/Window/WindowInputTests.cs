@@ -52,6 +52,8 @@ public sealed class WindowInputTests(ITestOutputHelper output)
                 switch (frame)
                 {
                     case 10:
+                        // As in flight, no button is there to navigate to, so the keys steer rather than move a focus.
+                        foreach (var button in SceneQuery.FindAll<Rotorcut.Engine.UI.Button>()) button.Interactable = false;
                         id = Xdotool.FindWindow(TITLE);
                         Xdotool.Run("mousemove", "--window", id, "100", "100");
                         break;

@@ -70,6 +70,27 @@ public class UiRectLayoutTests : IDisposable
         Assert.Equal(new Vector2(2000 / expected, 1000 / expected).X, canvas.Size.X, 2);
     }
 
+    [Theory]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 1f)]
+    public void ThePlayersInterfaceScale_MultipliesTheCanvasesThatFollowIt(bool follows, float expected)
+    {
+        Screen.SetSize(1000, 1000);
+        var canvas = _ui.Canvas("Screen");
+        canvas.ReferenceResolution = new Vector2(1000, 1000);
+        canvas.FollowInterfaceScale = follows;
+        Screen.InterfaceScale = 1.5f;
+        try
+        {
+            Assert.Equal(expected, canvas.ScaleFactor, 4);
+            Assert.Equal(1000 / expected, canvas.Size.X, 2);
+        }
+        finally
+        {
+            Screen.InterfaceScale = 1f;
+        }
+    }
+
     [Fact]
     public void MovingTheTransform_BecomesTheAnchoredPosition_AndSurvivesAResize()
     {

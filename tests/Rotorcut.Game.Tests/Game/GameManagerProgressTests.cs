@@ -24,7 +24,7 @@ public class GameManagerProgressTests
     [InlineData(2, 1, 2)]
     [InlineData(0, 1, 0)]
     [InlineData(5, 0, 0)]
-    public void NextLevel_CreditsPointsTimesTheCoinValue_AdvancesTheLevel_AndReloads(int points, int coinValue, int credited)
+    public void NextLevel_CreditsPointsTimesTheCoinValue_AdvancesTheLevel_AndReloadsOnceTheCountIsOver(int points, int coinValue, int credited)
     {
         using var world = PlayToTheEnd(savedLevel: 1, savedCoins: 100, points, coinValue);
         var transitions = new List<GameCoinTransition>();
@@ -32,15 +32,25 @@ public class GameManagerProgressTests
         var played = world.GameManager;
 
         played.NextLevel();
-        world.Frame();
+        played.NextLevel();
 
+        // Credited and saved at the press; the reload waits for the coin counter unless nothing was credited.
         Assert.Equal(100 + credited, world.Preferences.GetInt("COINS"));
         Assert.Equal(credited == 0 ? [] : [new GameCoinTransition(100, 100 + credited)], transitions);
         Assert.Equal(2, world.Preferences.GetInt("LEVEL"));
+        var wait = credited == 0 ? 0f : world.GameSettings.CoinTextAnimationTime + GameManager.COUNT_UP_HOLD_SECONDS;
+        var frames = 0;
+        while (!played.IsDestroyed && frames < 600)
+        {
+            world.Frame();
+            frames++;
+        }
         Assert.True(played.IsDestroyed);
+        Assert.InRange(frames * GameWorld.FRAME, wait, wait + 3 * GameWorld.FRAME);
         Assert.Equal(GameState.Loading, world.State);
         world.RunUntilState(GameState.Menu);
-        Assert.Equal(["level_started_2", "level_completed_2", "level_started_3"], world.AnalyticsNames());
+        Assert.Equal(2, world.Preferences.GetInt("LEVEL"));
+        Assert.Equal(["level_started_2", "level_completed_2", "level_reward_2", "level_started_3"], world.AnalyticsNames());
     }
 
     [Theory]

@@ -24,9 +24,8 @@ public class PlayThroughTests
             gameManager.LevelCompleted();
             world.Frame();
             gameManager.NextLevel();
-            world.Frame();
-            Assert.NotSame(gameManager, world.GameManager);
             world.RunUntilState(GameState.Menu);
+            Assert.NotSame(gameManager, world.GameManager);
         }
 
         string[] onePlay = ["Menu", "Game", "Final", "LevelCompleted"];
@@ -34,8 +33,8 @@ public class PlayThroughTests
         Assert.Equal(3, world.Preferences.GetInt("LEVEL"));
         Assert.Equal(3 * 2 * world.GameSettings.SliceableCoinValue, world.Preferences.GetInt("COINS"));
         Assert.Equal(
-            ["level_started_1", "level_completed_1", "level_started_2", "level_completed_2",
-             "level_started_3", "level_completed_3", "level_started_4"],
+            ["level_started_1", "level_completed_1", "level_reward_1", "level_started_2", "level_completed_2", "level_reward_2",
+             "level_started_3", "level_completed_3", "level_reward_3", "level_started_4"],
             world.AnalyticsNames());
         Assert.Equal(["Start:0", "Complete:0", "Start:1", "Complete:1", "Start:2", "Complete:2", "Start:3"], world.LevelEvents());
         Assert.Single(world.Sandbox.Lines(LogLevel.Info), l => l.StartsWith("Total Levels: ", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorcut.Engine.Geometry;
 using Rotorcut.Engine.Physics;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Rendering;
@@ -104,6 +105,39 @@ public class SlicerTests
         Assert.True(ground.IsKinematic);
         Assert.False(thrown.IsKinematic);
         AssertClose(customDirection ? new Vector3(side, 0, 5) : new Vector3(side, 5, 0), ObstacleWorld.Momentum(thrown));
+    }
+
+    /// <summary>A sign: a face and a board, two meshes on child objects, cut once across both.</summary>
+    [Fact]
+    public void APieceMadeOfSeveralMeshes_IsThrownOnce()
+    {
+        using var w = new ObstacleWorld();
+        w.Settings.SlicableDefaultForce = 5f;
+        w.Settings.SlicableDefaultSideForceRange = 2f;
+        var sign = new SceneObject("Sign") { Tag = Tags.OBSTACLE };
+        sign.Transform.Position = new Vector3(0, 0, 20);
+        var slicer = (Slicer)sign.AddComponent(new Slicer());
+        sign.AddComponent(new RigidBody { IsKinematic = true });
+        var face = new SceneObject("Face");
+        face.Transform.SetParent(sign.Transform);
+        face.Transform.LocalPosition = new Vector3(0, 3.2f, -0.09f);
+        face.AddComponent(new MeshRenderer { Mesh = Primitives.Box(new Vector3(2.1f, 1.15f, 0.04f)) });
+        var board = new SceneObject("Board");
+        board.Transform.SetParent(sign.Transform);
+        board.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
+        board.AddComponent(new MeshRenderer { Mesh = Primitives.Box(new Vector3(2.4f, 1.5f, 0.15f)) });
+        board.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 1.5f, 0.3f) });
+        w.Spawn(sign);
+
+        GlobalRandom.InitState(1);
+        slicer.Slice(ObstacleWorld.Horizontal(3.2f), 0, null);
+
+        var top = PieceOf(sign);
+        Assert.Equal(2, top.GetAllInChildren<MeshRenderer>().Count);
+        Assert.True(sign.Get<RigidBody>()!.IsKinematic);
+        Assert.False(top.Get<RigidBody>()!.IsKinematic);
+        // One throw: the impulse of one piece half (0.395 < 0.5 pushes to +X), not one per mesh.
+        AssertClose(new Vector3(2, 5, 0), ObstacleWorld.Momentum(top.Get<RigidBody>()!));
     }
 
     [Fact]

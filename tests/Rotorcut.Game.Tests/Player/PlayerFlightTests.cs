@@ -116,6 +116,24 @@ public class PlayerFlightTests
         }
     }
 
+    [Fact]
+    public void ThePlayersSteeringSensitivity_MultipliesTheTunedValue_WithoutChangingIt()
+    {
+        using var flight = new FlightWorld();
+        flight.Settings.PlayerInputSensitivityX = 6f;
+        flight.Settings.PlayerMaxX = 10f;
+        flight.Settings.PlayerSharpnessMovementX = 1_000f;
+        Assert.True(PlayerSettings.Current.TrySet(PlayerSettings.SteeringSensitivity, 150, out _));
+        flight.ToGame();
+        var half = 300f + Screen.Width / 2f;
+        flight.Input.QueueSteps(PointerState.DownAt(300f, 200f), PointerState.DownAt(half, 200f), PointerState.DownAt(half, 200f));
+
+        flight.Step(3);
+
+        Assert.Equal(6f * 0.5f * 1.5f, flight.Position.X, 4);
+        Assert.Equal(6f, flight.Settings.PlayerInputSensitivityX);
+    }
+
     [Theory]
     // start X, X after one step, lateral displacement of that step
     [InlineData(0.5f, 0.4f, 0.1f)]

@@ -53,6 +53,10 @@ internal sealed class Sandbox : IDisposable
         FirebaseApp.ResetForTests();
         FB.ResetForTests();
         HapticDevice.ResetForTests();
+        // What the player's settings apply lives in engine statics.
+        Rotorcut.Engine.Input.KeyBindings.Reset();
+        Rotorcut.Engine.Audio.Sound.SetVolumes(1f, 1f, 1f);
+        Rotorcut.Engine.UI.Screen.InterfaceScale = 1f;
     }
 
     public void Dispose()

@@ -108,6 +108,22 @@ public class FrameRateTests
         Assert.Equal(shown ? (50, 50, 50) : (0, 0, 0), readout.Figures);
     }
 
+    [Fact]
+    public void ThePlayersShowFrameRateSetting_ShowsTheReadoutInAnyBuild_AtOnce()
+    {
+        using var readout = new Readout(frameRange: 1, developmentBuild: false, showFps: false);
+        readout.World.Host.RunFrame(0.02f);
+        Assert.False(readout.Object.ActiveSelf);
+
+        Assert.True(PlayerSettings.Current.TrySet(PlayerSettings.ShowFrameRate, 1, out _));
+        readout.World.Host.RunFrame(0.02f);
+
+        Assert.True(readout.Object.ActiveSelf);
+        Assert.Equal((50, 50, 50), readout.Figures);
+        PlayerSettings.Current.TrySet(PlayerSettings.ShowFrameRate, 0, out _);
+        Assert.False(readout.Object.ActiveSelf);
+    }
+
     /// <summary>The read-out on one object with its counter, beside the registry that carries the debug settings.</summary>
     private sealed class Readout : IDisposable
     {

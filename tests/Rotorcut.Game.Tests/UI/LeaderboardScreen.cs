@@ -13,22 +13,21 @@ namespace Rotorcut.Game.Tests.Screens;
 
 /// <summary>
 /// The leaderboard screen and its example's two buttons on a 1000×1000 screen, with the names resource
-/// written into the sandbox's own resources folder. Rows are <see cref="ROW"/> canvas units high.
+/// written into the sandbox's own resources folder. Rows are <see cref="ROW"/> canvas units high; the
+/// viewport shows <see cref="VISIBLE_ROWS"/> of them.
 /// </summary>
 internal sealed class LeaderboardScreen : IDisposable
 {
     public const float ROW = 50f;
-
-    /// <summary>Where the scene lays the player's row out: below the middle of the screen, relative to the middle.</summary>
-    public static readonly Vector3 PlayerRowHome = new(0f, -300f, 0f);
+    public const int VISIBLE_ROWS = 7;
     private const string CONTROLLER = """{ "parameters": [ { "name": "scroll", "type": "trigger" } ], "states": [ { "name": "Idle" } ] }""";
     private readonly ResourceStore _previousResources;
 
     /// <param name="resource">The names resource's text; null leaves it out.</param>
-    public LeaderboardScreen(string? resource, int? storedPoints = null, int offsets = 10)
+    public LeaderboardScreen(string? resource, int? storedPoints = null, int offsets = 10, int topPoints = 0, bool developmentBuild = false)
     {
         Screen.SetSize(1000, 1000);
-        World = new GameWorld(false, new SceneSpec("Leaderboard", _ => Build(offsets)));
+        World = new GameWorld(developmentBuild, new SceneSpec("Leaderboard", _ => Build(offsets, topPoints)));
         _previousResources = Resources.Install(ResourceStore.InContent(World.Sandbox.DataPath));
         if (resource is not null) WriteResource(resource);
         if (storedPoints is { } points) World.Preferences.SetInt("LEADERBOARD_POINTS", points);
@@ -56,9 +55,19 @@ internal sealed class LeaderboardScreen : IDisposable
 
     public (string Position, string Name, string Points) Player => Row(PlayerRow);
 
-    /// <summary>The competitors' rows in list order, once the frame has removed the previous showing's.</summary>
+    /// <summary>The list's rows in order, the player's among them, once the frame has removed the previous showing's.</summary>
     public List<(string Position, string Name, string Points)> Rows =>
         ScrollContent.Transform.Children.Select(c => Row(c.SceneObject)).ToList();
+
+    /// <summary>The list as "rank:points", the player's row marked "Y" ("1:60 Y2:55 3:51").</summary>
+    public string Compact => string.Join(" ", ScrollContent.Transform.Children.Select(c =>
+    {
+        var (position, _, points) = Row(c.SceneObject);
+        return (c.SceneObject == PlayerRow ? "Y" : "") + position.TrimStart('#') + ":" + points;
+    }));
+
+    /// <summary>The list's scroll in rows: how many rows lie above the viewport's top.</summary>
+    public float ScrolledRows => ScrollContent.Transform.LocalPosition.Y / ROW;
 
     public bool ScrollTriggered => Animator.GetBool("scroll");
 
@@ -73,7 +82,7 @@ internal sealed class LeaderboardScreen : IDisposable
         File.WriteAllText(path, text);
     }
 
-    private IReadOnlyList<SceneObject> Build(int offsets)
+    private IReadOnlyList<SceneObject> Build(int offsets, int topPoints)
     {
         var root = new SceneObject("LeaderboardCanvas");
         var canvas = root.AddComponent<Canvas>();
@@ -85,7 +94,7 @@ internal sealed class LeaderboardScreen : IDisposable
         Animator = Content.AddComponent<Animator>();
         Animator.SetController(AnimatorControllers.Parse(CONTROLLER, "leaderboard.controller"));
         var viewport = Child(Content, "Viewport");
-        viewport.AddComponent<UiRect>().Stretch();
+        viewport.AddComponent<UiRect>().SizeDelta = new Vector2(800f, VISIBLE_ROWS * ROW);
         ScrollContent = Child(viewport, "ScrollContent").AddComponent<UiRect>();
         ScrollContent.AnchorMin = new Vector2(0f, 1f);
         ScrollContent.AnchorMax = Vector2.One;
@@ -93,7 +102,8 @@ internal sealed class LeaderboardScreen : IDisposable
         ScrollContent.SizeDelta = Vector2.Zero;
         PlayerRow = RowObject("PlayerRow");
         PlayerRow.Transform.SetParent(Content.Transform, keepWorld: false);
-        PlayerRow.Get<UiRect>()!.AnchoredPosition = new Vector2(PlayerRowHome.X, PlayerRowHome.Y);
+        // As the scene names the player's row; the board never writes it.
+        PlayerRow.Get<LeaderboardItem>()!.SetName("YOU");
         CloseButton = Child(Content, "Close").AddComponent<Button>();
 
         Board = root.AddComponent<Leaderboard>()
@@ -104,7 +114,8 @@ internal sealed class LeaderboardScreen : IDisposable
             .Bind("_animator", Animator)
             .Bind("_closeButton", CloseButton)
             .Bind("_topOffset", offsets)
-            .Bind("_bottomOffset", offsets);
+            .Bind("_bottomOffset", offsets)
+            .Bind("_topPoints", topPoints);
 
         var example = new SceneObject("Example");
         ShowButton = Child(example, "Show").AddComponent<Button>();

@@ -118,7 +118,7 @@ public class RouletteTests
     }
 
     [Fact]
-    public void TakingTheStandardAmount_RaisesItsEventEveryTime_AndNothingElse()
+    public void WithoutAPlayToCredit_TheRewardButtonsCreditAndRaiseNothing()
     {
         using var panel = new RoulettePanel(40, "x2");
         var raised = 0;
@@ -127,12 +127,11 @@ public class RouletteTests
         panel.Panel.onCompleteWithMoreCoins.AddListener(() => more++);
 
         panel.Panel.GetStandardCoins();
-        panel.Panel.GetStandardCoins();
         panel.Panel.GetMoreCoins();
         panel.Panel.GetMoreCoinsByAds();
 
-        Assert.Equal(2, raised);
-        Assert.Equal(0, more);
+        Assert.Equal((0, 0), (raised, more));
         Assert.Equal(0, CacheManager.Coins);
+        Assert.Equal(1f, panel.PointerAnimator.Speed);
     }
 }

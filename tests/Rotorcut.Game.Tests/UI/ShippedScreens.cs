@@ -16,11 +16,11 @@ internal sealed class ShippedScreens : IDisposable
     public static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     private readonly ResourceStore _previousResources;
 
-    public ShippedScreens(int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT)
+    public ShippedScreens(int width = Screen.DEFAULT_WIDTH, int height = Screen.DEFAULT_HEIGHT, bool developmentBuild = false)
     {
         Screen.SetSize(width, height);
         Library = new ContentLibrary(ContentRoot, GameAssemblies.All);
-        World = new GameWorld(ContentRoot, false,
+        World = new GameWorld(ContentRoot, developmentBuild,
         [
             new SceneSpec("Boot", w =>
             {

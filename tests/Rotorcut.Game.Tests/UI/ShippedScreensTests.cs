@@ -40,7 +40,7 @@ public sealed class ShippedScreensTests
     }
 
     [Fact]
-    public void TheRewardPanel_ReadsFiveBouncingTiles_StopsFromItsButton_AndTakingTheStandardAmountGoesOn()
+    public void TheRewardPanel_ReadsFiveBouncingTiles_CreditsFromItsStopAndStandardButtons_AndTakingTheStandardAmountGoesOn()
     {
         using var screens = new ShippedScreens();
         var root = screens.Library.GetTemplate("Screens").BuildDetached();
@@ -55,10 +55,15 @@ public sealed class ShippedScreensTests
 
         var panel = Find("LevelCompleted").Get<LevelCompleted>()!;
         Assert.Same(roulette, Setting<LinearRoulette>(panel, "roulette"));
-        Assert.Equal(40, Setting<int>(panel, "standardCoins"));
+        Assert.Equal(0, Setting<int>(panel, "standardCoins"));
+        Assert.Same(panel, Setting<LevelCompleted>(root.Get<global::UI>()!, "_rewardPanel"));
+        Assert.Same(Find(CARD + "/RewardBox/StopButton").Get<Button>(), Setting<Button>(panel, "moreCoinsButton"));
+        Assert.Same(Find(CARD + "/IsEnoughButton").Get<Button>(), Setting<Button>(panel, "standardCoinsButton"));
+        Assert.Same(Find(CARD + "/Best").Get<Text>(), Setting<Text>(panel, "bestText"));
+        Assert.Same(Find(CARD + "/NewBest"), Setting<SceneObject>(panel, "newBestBadge"));
         Assert.Same(Find(CARD + "/IsEnoughButton/Caption").Get<Text>(), Setting<Text>(panel, "standardCoinsButtonText"));
         Assert.Same(Find(CARD).Get<CanvasGroup>(), Setting<CanvasGroup>(panel, "canvasGroup"));
-        AssertBinding(Find(CARD + "/RewardBox/StopButton").Get<Button>()!.OnClick, Find(ROULETTE), "LinearRoulette", "StopPointer");
+        AssertBinding(Find(CARD + "/RewardBox/StopButton").Get<Button>()!.OnClick, Find("LevelCompleted"), "LevelCompleted", "GetMoreCoins");
         AssertBinding(Find(CARD + "/IsEnoughButton").Get<Button>()!.OnClick, Find("LevelCompleted"), "LevelCompleted", "GetStandardCoins");
         AssertBinding(panel.onCompleteWithCoins, Find(CARD + "/NextLevelButton"), "Button", "Click");
     }
@@ -99,7 +104,7 @@ public sealed class ShippedScreensTests
         Assert.Same(next, screens.ButtonPressedAtCentreOf(next));
         Assert.Same(screens.Button(CARD + "/RewardBox/StopButton"), screens.ButtonPressedAtCentreOf(screens.Button(CARD + "/RewardBox/StopButton")));
 
-        // "40 is enough" goes on as the next-level button does.
+        // "0 is enough" goes on as the next-level button does.
         screens.Button(CARD + "/IsEnoughButton").Click();
         Assert.False(next.Interactable);
         screens.World.RunUntilState(GameState.Menu);
@@ -120,6 +125,7 @@ public sealed class ShippedScreensTests
         using var screens = new ShippedScreens().ToMenu();
         screens.Button("Menu/Safe/StartButton").Click();
         screens.World.Frame();
+        for (var i = 0; i < 4; i++) screens.GameManager.OnObstacleSliced();
         screens.GameManager.LevelCompleted();
         screens.World.Seconds(0.6f);
         var roulette = screens.Find(ROULETTE).Get<LinearRoulette>()!;
@@ -131,7 +137,7 @@ public sealed class ShippedScreensTests
         {
             screens.World.Frame();
             seen.Add(roulette.currentValue);
-            Assert.Equal((40 * roulette.currentValue).ToString(), reward.Value);
+            Assert.Equal((4 * roulette.currentValue).ToString(), reward.Value);
         }
         Assert.Equal([2, 3, 5], seen.Order());
 
@@ -145,30 +151,43 @@ public sealed class ShippedScreensTests
         var tile = Assert.Single(bouncing);
         Assert.Equal("x" + roulette.currentValue, tile.Value);
         Assert.Equal("X" + roulette.currentValue, multiplier.Value);
+        Assert.Equal(4 * roulette.currentValue, screens.GameManager.CreditedCoins);
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(800, 600)]
-    public void TheLeaderboard_OpensOverTheMenu_ItsPlayerRowLiesOnTheCompetitorWithEqualPoints_AndCloses(int width, int height)
+    [InlineData(1280, 720, 0)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 749)]
+    [InlineData(1280, 720, 750)]
+    [InlineData(1280, 720, 10_000)]
+    [InlineData(800, 600, 0)]
+    [InlineData(800, 600, 375)]
+    [InlineData(800, 600, 10_000)]
+    public void TheLeaderboard_OpensOverTheMenu_WithThePlayersRowInViewAmongTheRowsInOrder_AndCloses(int width, int height, int points)
     {
-        using var screens = new ShippedScreens(width, height).ToMenu();
+        using var screens = new ShippedScreens(width, height);
+        screens.World.Preferences.SetInt(Leaderboard.POINTS, points);
+        screens.ToMenu();
         var start = screens.Button("Menu/Safe/StartButton");
         var content = screens.Find(BOARD + "/Content");
         Assert.False(content.ActiveSelf);
+        Assert.False(screens.Find("Menu/Safe/MorePointsButton").ActiveSelf);
 
-        screens.Button("Menu/Safe/MorePointsButton").Click();
+        screens.Button("Menu/Safe/LeaderboardButton").Click();
         screens.World.Frame();
 
         Assert.True(content.ActiveInHierarchy);
         Assert.NotSame(start, screens.ButtonPressedAtCentreOf(start));
-        var player = screens.Find(BOARD + "/Content/Card/Viewport/Player").Get<UiRect>()!;
         var rows = screens.Find(BOARD + "/Content/Card/Viewport/Rows").Transform.Children.Select(c => c.SceneObject).ToList();
-        var twin = rows.Single(r => r.Transform.Children.Single(c => c.SceneObject.Name == "Points").SceneObject.Get<Text>()!.Value == "30");
-        screens.World.Seconds(1.5f);
+        string Label(SceneObject row, string name) => row.Transform.Children.Single(c => c.SceneObject.Name == name).SceneObject.Get<Text>()!.Value;
+        var player = Assert.Single(rows, r => Label(r, "Name") == "YOU");
+        Assert.Equal(points.ToString(), Label(player, "Points"));
+        var shown = rows.Select(r => (Rank: int.Parse(Label(r, "Position").TrimStart('#')), Points: int.Parse(Label(r, "Points")))).ToList();
+        Assert.True(shown.Count >= 11, $"{shown.Count} rows");
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.True(p.First.Points >= p.Second.Points && p.First.Rank <= p.Second.Rank, $"{p.First} above {p.Second}"));
         var viewport = screens.Find(BOARD + "/Content/Card/Viewport").Get<UiRect>()!.ScreenRect;
-        Assert.Equal(player.ScreenRect.Y, twin.Get<UiRect>()!.ScreenRect.Y, 0.5f);
-        Assert.InRange(player.ScreenRect.Y, viewport.Y, viewport.YMax - player.ScreenRect.Height);
+        var row = player.Get<UiRect>()!.ScreenRect;
+        Assert.InRange(row.Y, viewport.Y - 0.5f, viewport.YMax - row.Height + 0.5f);
 
         var close = screens.Button(BOARD + "/Content/Card/Close");
         Assert.Same(close, screens.ButtonPressedAtCentreOf(close));

@@ -38,6 +38,9 @@ public class LinearRoulette : Component
         UpdateCurrentValue(tile);
     }
 
+    /// <summary>Freezes the pointer where it is, reading and bouncing nothing (the reward was taken without STOP).</summary>
+    public void FreezePointer() => pointerAnimator.Speed = 0f;
+
     protected override void OnFrame()
     {
         var tile = PointedTile();

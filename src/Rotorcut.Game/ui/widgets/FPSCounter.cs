@@ -23,11 +23,15 @@ public class FPSCounter : Component
 
     protected override void OnFrame()
     {
-        if (!AppInfo.IsDevelopmentBuild || !this.DebugSettings().ShowFPS) return;
+        if (!IsWanted(this)) return;
         if (fpsBuffer is null || fpsBuffer.Length != frameRange) InitializeBuffer();
         UpdateBuffer();
         CalculateFPS();
     }
+
+    /// <summary>Shown in development builds with ShowFPS, and whenever the player turns "Show frame rate" on.</summary>
+    internal static bool IsWanted(Component reader) =>
+        (AppInfo.IsDevelopmentBuild && reader.DebugSettings().ShowFPS) || PlayerSettings.Current[PlayerSettings.ShowFrameRate] != 0;
 
     private void InitializeBuffer()
     {

@@ -25,8 +25,20 @@ public class FPSDisplayer : Component
     // The engine has no "requires a component" marker, so the counter is added here when the scene left it out.
     protected override void OnWake() => fpsCounter = Get<FPSCounter>() ?? SceneObject.AddComponent<FPSCounter>();
 
-    protected override void OnFirstFrame() =>
-        SceneObject.SetActive(AppInfo.IsDevelopmentBuild && this.DebugSettings().ShowFPS);
+    protected override void OnFirstFrame()
+    {
+        // The player's "Show frame rate" setting shows it in any build, and may change while it is hidden.
+        PlayerSettings.Changed -= OnSettingChanged;
+        PlayerSettings.Changed += OnSettingChanged;
+        SceneObject.SetActive(FPSCounter.IsWanted(this));
+    }
+
+    protected override void OnDestroyed() => PlayerSettings.Changed -= OnSettingChanged;
+
+    private void OnSettingChanged(SettingDefinition setting)
+    {
+        if (setting == PlayerSettings.ShowFrameRate && !IsDestroyed) SceneObject.SetActive(FPSCounter.IsWanted(this));
+    }
 
     protected override void OnFrame()
     {
