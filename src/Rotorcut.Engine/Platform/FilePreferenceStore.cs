@@ -75,7 +75,10 @@ public sealed partial class FilePreferenceStore : PreferenceValues, IDisposable
         if (!TryWriteMain(out var failure))
         {
             // A folder or other non-file put where the save goes blocks every rename: move it away once and retry.
-            if (!(Directory.Exists(FilePath) && SetAside(FilePath, out _) is not null && TryWriteMain(out failure)))
+            var movedTo = Directory.Exists(FilePath) ? SetAside(FilePath, out _) : null;
+            if (movedTo is not null)
+                Log.Warning($"A folder stood where the preferences file \"{FilePath}\" goes; moved it aside as \"{Path.GetFileName(movedTo)}\".");
+            if (movedTo is null || !TryWriteMain(out failure))
             {
                 ReportSaveFailure(failure);
                 return;

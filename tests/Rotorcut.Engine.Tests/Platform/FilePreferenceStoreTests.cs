@@ -229,6 +229,21 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(4, ReadJson(PreferencesPath)["LEVEL"]);
     }
 
+    [Fact]
+    public void AFolderPutInPlaceOfTheSaveDuringTheRun_IsMovedAside_AndTheSaveWritten()
+    {
+        var store = new FilePreferenceStore(PreferencesPath, FixedClock.Noon);
+        Directory.CreateDirectory(Path.Combine(PreferencesPath, "inside"));
+        using var capture = Log.Capture();
+
+        store.SetInt("LEVEL", 3);
+        Assert.True(store.FlushIfDirty());
+
+        Assert.Equal(3, ReadJson(PreferencesPath)["LEVEL"]);
+        Assert.True(Directory.Exists(PreferencesPath + ".corrupt-20261223-120001"));
+        Assert.True(capture.Contains(LogLevel.Warning, "moved it aside"));
+    }
+
     private static Dictionary<string, int> ReadJson(string path) =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))!;
 }
