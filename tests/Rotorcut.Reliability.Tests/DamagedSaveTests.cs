@@ -85,6 +85,20 @@ public sealed class DamagedSaveTests
         }
     }
 
+    [Fact]
+    public void APipeInPlaceOfTheSave_DoesNotHoldUpTheGamesStart()
+    {
+        using var folder = new TempFolder();
+        MakeFifo(folder.File(MAIN));
+
+        using var game = Child.Game("--headless", "--frames", "120", "--data-dir", folder.Path);
+        var run = game.Wait(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Contains("not a regular file", run.Output);
+        Assert.Equal(1, SaveOnDisk.Read(folder.File(MAIN))!["APP_LAUNCHES"]);
+    }
+
     private static void Save(string folder, string name, int level) =>
         File.WriteAllText(Path.Combine(folder, name), $"{{\"LEVEL\": {level}}}\n");
 
