@@ -6,8 +6,8 @@ namespace Rotorcut.Reliability.Tests;
 
 /// <summary>
 /// A long run holds its memory flat: the run report samples the managed heap (after a full collection) and the
-/// resident set at level ends. The short form checks the sampling over a few levels; the long form (500 levels)
-/// checks that after warm-up neither grows by more than 5 %.
+/// resident set at level ends. The short form plays eight levels and checks that the heap does not climb once
+/// every level scene has loaded; the long form (500 levels) checks that after warm-up neither grows by more than 5 %.
 /// </summary>
 public sealed class LongRunTests(ITestOutputHelper output)
 {
@@ -16,7 +16,7 @@ public sealed class LongRunTests(ITestOutputHelper output)
     [Fact]
     public void ALongRun_SamplesItsMemory_AndHoldsItFlatAfterWarmUp()
     {
-        var levels = Form.Count("ROTORCUT_SOAK_LEVELS", 3, 500);
+        var levels = Form.Count("ROTORCUT_SOAK_LEVELS", 8, 500);
         using var folder = new TempFolder();
         var report = folder.File("report.json");
         using var game = Child.Game("--headless", "--bot", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", folder.Path);
@@ -32,7 +32,16 @@ public sealed class LongRunTests(ITestOutputHelper output)
         Assert.Equal(levels, samples[^1].Level);
         Assert.All(samples, s => Assert.True(s.Heap > 0 && s.Rss > s.Heap));
         foreach (var s in samples) output.WriteLine($"level {s.Level,4}: heap {s.Heap / 1048576.0,7:0.00} MB, RSS {s.Rss / 1048576.0,7:0.0} MB");
-        if (levels < 100) return;
+        if (levels < 100)
+        {
+            // Short form: after the three level scenes have each loaded once, a play that keeps its screens alive
+            // (a quarter of a megabyte each) shows within four levels; one level end's own noise is a few per cent.
+            if (levels < 8) return;
+            var settled = samples.First(s => s.Level == 4).Heap;
+            var last = samples.TakeLast(2).Max(s => s.Heap);
+            Assert.True(last <= settled * 1.10, $"the heap grew from {settled} bytes at level 4 to {last} at level {levels}");
+            return;
+        }
 
         // A sample is the heap of one level's end: which level's objects are live moves it by a few per cent, so
         // the middle of the first fifth after warm-up is compared with the middle of the last fifth.
