@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Rotorcut.Bench;
+
+if (args.Length is 2 or 3 && args[0] == "--slice-report")
+    return SliceReport.Write(args[1], args.Length == 3 ? args[2] : null);
+if (args.Length >= 1 && args[0] == "--first-cut")
+    return SliceReport.FirstCut(warmup: args.Contains("--warmup"));
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -17,7 +17,8 @@ public class EditorLevelTests
         var game = GameCopy.Make(dir.Path);
         var files = new LevelFiles(Path.Combine(game, "content"), isSourceFolder: false);
         var name = files.NextFreeLevelName();
-        Assert.Equal("Level_04", name);
+        // The shipped set has 24 levels.
+        Assert.Equal("Level_25", name);
 
         var editor = new LevelEditor(NewLevel.Create(name));
         editor.Place("Obstacles/FruitApple", new Vector3(0f, 0f, 30f));
@@ -31,17 +32,17 @@ public class EditorLevelTests
         files.Save(name, editor.Document);
 
         var (_, build) = files.ReadBuild();
-        Assert.Equal(["scenes/Boot.scene", "scenes/Level_01.scene", "scenes/Level_02.scene", "scenes/Level_03.scene", "scenes/Level_04.scene", "scenes/KitExamples.scene", "scenes/Showcase.scene"], build);
-        Assert.StartsWith("// Level 04: made in the level editor.", File.ReadAllText(Path.Combine(game, "content", "scenes", "Level_04.scene")));
-        Assert.Equal("Level_05", files.NextFreeLevelName());
+        Assert.Equal(["scenes/Boot.scene", .. Enumerable.Range(1, 25).Select(i => $"scenes/Level_{i:00}.scene"), "scenes/KitExamples.scene", "scenes/Showcase.scene"], build);
+        Assert.StartsWith("// Level 25: made in the level editor.", File.ReadAllText(Path.Combine(game, "content", "scenes", "Level_25.scene")));
+        Assert.Equal("Level_26", files.NextFreeLevelName());
 
-        // The saved level is the fourth: a saved progress of 3 plays it.
-        File.WriteAllText(Path.Combine(dir.Path, "preferences.json"), """{"LEVEL": 3}""");
+        // The saved level is the 25th: a saved progress of 24 plays it.
+        File.WriteAllText(Path.Combine(dir.Path, "preferences.json"), """{"LEVEL": 24}""");
         var run = GameProcess.StartCopy(dir.Path, Timeout, null, Path.Combine(game, "Rotorcut.dll"), "--headless", "--bot", "--levels", "1", "--report", dir.File("r.json"));
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
         var level = report.RootElement.GetProperty("levels")[0];
-        Assert.Equal("Level_04", level.GetProperty("scene").GetString());
+        Assert.Equal("Level_25", level.GetProperty("scene").GetString());
         Assert.Contains("LevelCompleted", run.StateLines);
         Assert.Equal(4, level.GetProperty("total").GetInt32());
         Assert.True(level.GetProperty("points").GetInt32() > 0, run.Output);

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorcut.Engine.Geometry;
 
 internal sealed partial class CapTriangulator
 {
     /// <summary>Splices the hole ring into the outline through a bridge from <paramref name="hole"/> (its rightmost slot).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BridgeHole(int hole, int outlineStart)
     {
         int target = FindBridgeTarget(hole, outlineStart);
@@ -14,6 +17,13 @@ internal sealed partial class CapTriangulator
         int holeCopy = CopySlot(hole);
         int targetNext = _next[target];
         int holePrev = _prev[hole];
+        // The bridge's two ring edges are one segment, run both ways: their triangles become twins.
+        int bridge = _bridgeCount++;
+        ScratchArray.Grow(ref _bridgeHalf, _bridgeCount, bridge);
+        _bridgeHalf[bridge] = -1;
+        _edgeTwin[targetCopy] = _edgeTwin[target];
+        _edgeTwin[target] = BRIDGE_BASE - bridge;
+        _edgeTwin[holeCopy] = BRIDGE_BASE - bridge;
         _next[target] = hole;
         _prev[hole] = target;
         _next[targetCopy] = targetNext;
@@ -28,6 +38,7 @@ internal sealed partial class CapTriangulator
     /// A ring vertex the hole's rightmost point sees: cast a ray along +X to the nearest outline edge, take its
     /// right end, or the ring vertex inside that triangle closest in angle to the ray.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindBridgeTarget(int hole, int start)
     {
         double hx = _x[hole], hy = _y[hole];
@@ -78,6 +89,7 @@ internal sealed partial class CapTriangulator
         return target;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NearestSlot(int hole, int start)
     {
         int best = start;

@@ -9,16 +9,25 @@ internal sealed partial class CapTriangulator
     private int[] _stamp = new int[64];
     private int _stampCounter;
 
-    // Ears waiting to be clipped, oldest first: clipping them in that order spreads the triangles around the ring.
-    private int[] _queueSlot = new int[64];
-    private int[] _queueStamp = new int[64];
-    private int _queueHead;
-    private int _queueTail;
+    // Ears waiting to be clipped, small ones first and the roundest of those: a strip is then zig-zagged rather
+    // than fanned, no needle is made while a better ear waits, and the large ears that the ring's far side blocks
+    // are tested last, once their neighbourhood has been cleared. A bucket queue (size class, then roundness in
+    // sixteenths, oldest first within a bucket): O(1) a step, and it stays in cache however long the ring.
+    private const int ROUNDNESS_LEVELS = 16;
+    private const int SIZE_CLASSES = 61;
+    private const int BUCKETS = ROUNDNESS_LEVELS * SIZE_CLASSES;
+    private EarEntry[] _queue = new EarEntry[64];
+    private int _queueCount;
+    private readonly int[] _bucketHead = new int[BUCKETS];
+    private readonly int[] _bucketTail = new int[BUCKETS];
+    private int _topBucket;
+    private double _meanEdge2;
 
     // Reflex corners bucketed in a grid over the ring's box, so an ear test looks only near its triangle.
     private int[] _cellStart = new int[16];
     private int[] _cellItems = new int[64];
-    private int _gridSize;
+    private int _gridColumns;
+    private int _gridRows;
     private double _gridMinX, _gridMinY, _gridScaleX, _gridScaleY;
 
     // Corners that turned reflex after the grid was built (only rounding does that).
@@ -33,10 +42,11 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>
-    /// Ear clipping of the ring through <paramref name="start"/>: convex corners wait in a queue and are tested
-    /// when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
+    /// Ear clipping of the ring through <paramref name="start"/>: convex corners wait in a queue, roundest first,
+    /// and are tested when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
     /// With no ear left, a flat or the most convex corner is clipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClipEars(int start)
     {
         int count = 1;
@@ -54,9 +64,19 @@ internal sealed partial class CapTriangulator
         }
 
         BuildReflexGrid(start, count, reflexCount);
-        ScratchArray.Ensure(ref _queueSlot, 3 * count + 4);
-        ScratchArray.Ensure(ref _queueStamp, _queueSlot.Length);
-        _queueHead = _queueTail = 0;
+        double sum = 0;
+        for (int i = 0; i < count; i++, slot = _next[slot])
+        {
+            double dx = _x[_next[slot]] - _x[slot], dy = _y[_next[slot]] - _y[slot];
+            sum += dx * dx + dy * dy;
+        }
+
+        _meanEdge2 = Math.Max(sum / count, double.Epsilon);
+        // Every corner once, then at most two per clipped ear: the queue never outgrows this.
+        ScratchArray.Ensure(ref _queue, 3 * count + 4);
+        _queueCount = 0;
+        _bucketHead.AsSpan().Fill(-1);
+        _topBucket = -1;
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
             if (!_isReflex[slot])
@@ -67,10 +87,11 @@ internal sealed partial class CapTriangulator
         while (count > 3)
         {
             int ear;
-            if (_queueHead < _queueTail)
+            int next = PopEar();
+            if (next >= 0)
             {
-                ear = _queueSlot[_queueHead];
-                bool current = _queueStamp[_queueHead++] == _stamp[ear];
+                ear = _queue[next].Slot;
+                bool current = _queue[next].Stamp == _stamp[ear];
                 if (!current || _isReflex[ear] || !IsEar(_prev[ear], ear, _next[ear]))
                     continue;
             }
@@ -80,7 +101,7 @@ internal sealed partial class CapTriangulator
             }
 
             int before = _prev[ear], after = _next[ear];
-            Emit(before, ear, after);
+            Emit(before, ear, after, last: false);
             _next[before] = after;
             _prev[after] = before;
             _stamp[ear] = ++_stampCounter;
@@ -91,16 +112,59 @@ internal sealed partial class CapTriangulator
             Refresh(after);
         }
 
-        Emit(_prev[live], live, _next[live]);
+        Emit(_prev[live], live, _next[live], last: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enqueue(int slot)
     {
-        _queueSlot[_queueTail] = slot;
-        _queueStamp[_queueTail++] = _stamp[slot];
+        int bucket = EarBucket(_prev[slot], slot, _next[slot]);
+        int entry = _queueCount++;
+        _queue[entry] = new EarEntry(slot, _stamp[slot], -1);
+        if (_bucketHead[bucket] < 0)
+            _bucketHead[bucket] = entry;
+        else
+            _queue[_bucketTail[bucket]].Next = entry;
+        _bucketTail[bucket] = entry;
+        if (bucket > _topBucket)
+            _topBucket = bucket;
+    }
+
+    /// <summary>The best queued entry, taken out of the queue, or -1 when it is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int PopEar()
+    {
+        while (_topBucket >= 0 && _bucketHead[_topBucket] < 0)
+            _topBucket--;
+        if (_topBucket < 0)
+            return -1;
+        int entry = _bucketHead[_topBucket];
+        _bucketHead[_topBucket] = _queue[entry].Next;
+        return entry;
+    }
+
+    /// <summary>
+    /// The ear's bucket, higher is better: its size class (its longest side against the ring's mean edge, in powers
+    /// of two; smaller is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²),
+    /// which is at most 0.75, in sixteenths.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int EarBucket(int a, int b, int c)
+    {
+        double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
+        double bcx = _x[c] - _x[b], bcy = _y[c] - _y[b];
+        double cax = _x[a] - _x[c], cay = _y[a] - _y[c];
+        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
+        double cross = abx * bcy - aby * bcx;
+        double product = ab * bc * ca;
+        double roundness = product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
+        int sizeClass = Math.Clamp(Math.ILogB(Math.Max(ab, Math.Max(bc, ca)) / _meanEdge2), 0, SIZE_CLASSES - 1);
+        int level = Math.Clamp((int)(roundness * (ROUNDNESS_LEVELS / 0.75)), 0, ROUNDNESS_LEVELS - 1);
+        return (SIZE_CLASSES - 1 - sizeClass) * ROUNDNESS_LEVELS + level;
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh(int slot)
     {
         _stamp[slot] = ++_stampCounter;
@@ -117,6 +181,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>No proper ear left (rounding or a tangled ring): a flat corner, else the most convex one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ForcedCorner(int start, int count)
     {
         int best = start;
@@ -137,6 +202,7 @@ internal sealed partial class CapTriangulator
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildReflexGrid(int start, int count, int reflexCount)
     {
         _lateCount = 0;
@@ -150,14 +216,21 @@ internal sealed partial class CapTriangulator
             maxY = Math.Max(maxY, _y[slot]);
         }
 
-        int size = Math.Max(1, (int)Math.Sqrt(reflexCount));
-        _gridSize = size;
+        // About one reflex corner per cell, cells about square: a long thin cap gets a long thin grid.
+        int most = Math.Max(1, reflexCount);
+        double width = Math.Max(maxX - minX, 1e-300), height = Math.Max(maxY - minY, 1e-300);
+        double aspect = Math.Clamp(width / height, 1.0 / most, most);
+        int columns = Math.Clamp((int)Math.Sqrt(most * aspect), 1, most);
+        int rows = Math.Clamp(most / columns, 1, most);
+        _gridColumns = columns;
+        _gridRows = rows;
+        int size = columns * rows;
         _gridMinX = minX;
         _gridMinY = minY;
-        _gridScaleX = maxX > minX ? size / (maxX - minX) : 0;
-        _gridScaleY = maxY > minY ? size / (maxY - minY) : 0;
-        ScratchArray.Ensure(ref _cellStart, size * size + 1);
-        var cellStart = _cellStart.AsSpan(0, size * size + 1);
+        _gridScaleX = maxX > minX ? columns / (maxX - minX) : 0;
+        _gridScaleY = maxY > minY ? rows / (maxY - minY) : 0;
+        ScratchArray.Ensure(ref _cellStart, size + 1);
+        var cellStart = _cellStart.AsSpan(0, size + 1);
         cellStart.Clear();
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
@@ -165,7 +238,7 @@ internal sealed partial class CapTriangulator
                 cellStart[Cell(_x[slot], _y[slot]) + 1]++;
         }
 
-        for (int c = 0; c < size * size; c++)
+        for (int c = 0; c < size; c++)
             cellStart[c + 1] += cellStart[c];
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
@@ -173,18 +246,19 @@ internal sealed partial class CapTriangulator
                 _cellItems[cellStart[Cell(_x[slot], _y[slot])]++] = slot;
         }
 
-        for (int c = size * size; c > 0; c--)
+        for (int c = size; c > 0; c--)
             cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
     }
 
-    private int Cell(double x, double y) => CellRow(y) * _gridSize + CellColumn(x);
+    private int Cell(double x, double y) => CellRow(y) * _gridColumns + CellColumn(x);
 
-    private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridSize - 1);
+    private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridColumns - 1);
 
-    private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridSize - 1);
+    private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridRows - 1);
 
     /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsEar(int a, int b, int c)
     {
         var xs = _x;
@@ -196,8 +270,8 @@ internal sealed partial class CapTriangulator
         var items = _cellItems;
         for (int row = row0; row <= row1; row++)
         {
-            int end = cellStart[row * _gridSize + column1 + 1];
-            for (int k = cellStart[row * _gridSize + column0]; k < end; k++)
+            int end = cellStart[row * _gridColumns + column1 + 1];
+            for (int k = cellStart[row * _gridColumns + column0]; k < end; k++)
             {
                 if (Blocks(items[k], a, c, ax, ay, bx, by, cx, cy))
                     return false;
@@ -225,4 +299,7 @@ internal sealed partial class CapTriangulator
         return inside && _isReflex[p] && p != a && p != c
             && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
     }
+
+    /// <summary>A queued ear: its slot, the slot's stamp when it was queued, and the next entry in its bucket.</summary>
+    private record struct EarEntry(int Slot, int Stamp, int Next);
 }

@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Rotorcut.Engine.Geometry;
 
 /// <summary>
 /// Triangulates the cut face: closed loops in a 2D frame, counter-clockwise outlines and clockwise holes,
 /// outlines nested in holes allowed. Each hole is bridged into the outline around it, then ears are clipped.
-/// Every clipped ear keeps the ring's edges matched, so the result always closes the loops, even where
-/// rounding makes an ear a poor one; degenerate corners end up in zero-area triangles. Buffers are reused.
+/// The roundest ear goes first; edge flips then make the triangulation constrained Delaunay. Every step keeps
+/// the ring's edges matched, so the result always closes the loops, even where rounding makes an ear a poor one.
+/// Collinear corners stay: the piece's surface shares them, and dropping them would open it. Buffers are reused.
 /// </summary>
 internal sealed partial class CapTriangulator
 {
@@ -16,6 +19,13 @@ internal sealed partial class CapTriangulator
     private int[] _next = new int[64];
     private int _slotCount;
 
+    // Per ring slot, for its edge to the next slot: the half-edge of the triangle already on the far side, -1 for a
+    // loop edge (nothing there), or BRIDGE_BASE - b for either side of bridge b until its first triangle is made.
+    private int[] _edgeTwin = new int[64];
+    private int[] _bridgeHalf = new int[8];
+    private int _bridgeCount;
+    private const int BRIDGE_BASE = -2;
+
     // Per loop: first slot, area, box, owning outline (holes) and processing order.
     private int[] _loopSlot = new int[8];
     private double[] _loopArea = new double[8];
@@ -25,6 +35,7 @@ internal sealed partial class CapTriangulator
     private double[] _loopMaxY = new double[8];
     private int[] _loopOwner = new int[8];
     private int[] _holeOrder = new int[8];
+    private double[] _holeKey = new double[8];
 
     private double _areaEpsilon;
 
@@ -36,6 +47,7 @@ internal sealed partial class CapTriangulator
     /// <summary>
     /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
     {
         TriangleIndexCount = 0;
@@ -49,6 +61,8 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _y, _node.Length);
         ScratchArray.Ensure(ref _prev, _node.Length);
         ScratchArray.Ensure(ref _next, _node.Length);
+        ScratchArray.Ensure(ref _edgeTwin, _node.Length);
+        _bridgeCount = 0;
         EnsureEarState(_node.Length);
 
         double scale = 0;
@@ -59,12 +73,15 @@ internal sealed partial class CapTriangulator
         }
 
         _areaEpsilon = scale * scale * 1e-12;
+        CopyNodes(x, y);
         AssignHoles(loopCount);
+        GroupHoles(loopCount);
         for (int outline = 0; outline < loopCount; outline++)
         {
             if (_loopArea[outline] > _areaEpsilon)
-                TriangulateOutline(outline, loopCount);
+                TriangulateOutline(outline);
         }
+
     }
 
     private void EnsureLoops(int loopCount)
@@ -77,8 +94,10 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _loopMaxY, loopCount);
         ScratchArray.Ensure(ref _loopOwner, loopCount);
         ScratchArray.Ensure(ref _holeOrder, loopCount);
+        ScratchArray.Ensure(ref _holeKey, loopCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MakeRing(int loop, ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> nodes)
     {
         int first = _slotCount;
@@ -102,6 +121,7 @@ internal sealed partial class CapTriangulator
             _y[slot] = y[node];
             _prev[slot] = i == 0 ? first + nodes.Length - 1 : slot - 1;
             _next[slot] = i == nodes.Length - 1 ? first : slot + 1;
+            _edgeTwin[slot] = -1;
             minX = Math.Min(minX, _x[slot]);
             minY = Math.Min(minY, _y[slot]);
             maxX = Math.Max(maxX, _x[slot]);
@@ -117,30 +137,6 @@ internal sealed partial class CapTriangulator
         _loopMaxY[loop] = maxY;
     }
 
-    /// <summary>Each hole belongs to the smallest outline around it.</summary>
-    private void AssignHoles(int loopCount)
-    {
-        for (int hole = 0; hole < loopCount; hole++)
-        {
-            if (_loopArea[hole] >= -_areaEpsilon)
-                continue;
-            int best = -1, boxOnly = -1;
-            double hx = _x[_loopSlot[hole]], hy = _y[_loopSlot[hole]];
-            for (int outline = 0; outline < loopCount; outline++)
-            {
-                if (_loopArea[outline] <= _areaEpsilon || !BoxHolds(outline, hole))
-                    continue;
-                if (boxOnly < 0 || _loopArea[outline] < _loopArea[boxOnly])
-                    boxOnly = outline;
-                if ((best < 0 || _loopArea[outline] < _loopArea[best]) && RingContains(_loopSlot[outline], hx, hy))
-                    best = outline;
-            }
-
-            // A hole touching its outline may test as outside at the chosen vertex; the box still tells.
-            _loopOwner[hole] = best >= 0 ? best : boxOnly;
-        }
-    }
-
     private bool BoxHolds(int outer, int inner)
     {
         double slack = Math.Sqrt(_areaEpsilon);
@@ -148,6 +144,7 @@ internal sealed partial class CapTriangulator
             && _loopMinY[inner] >= _loopMinY[outer] - slack && _loopMaxY[inner] <= _loopMaxY[outer] + slack;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RingContains(int start, double px, double py)
     {
         bool inside = false;
@@ -163,35 +160,19 @@ internal sealed partial class CapTriangulator
         return inside;
     }
 
-    private void TriangulateOutline(int outline, int loopCount)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void TriangulateOutline(int outline)
     {
-        int holeCount = 0;
-        for (int hole = 0; hole < loopCount; hole++)
-        {
-            if (_loopOwner[hole] == outline)
-                _holeOrder[holeCount++] = hole;
-        }
-
-        // Rightmost holes first, so later bridges cannot cross earlier ones.
-        SortHolesByMaxX(holeCount);
+        int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
         for (int i = 0; i < holeCount; i++)
             BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
+        int begin = TriangleIndexCount;
         ClipEars(start);
+        FlipToDelaunay(begin, TriangleIndexCount);
     }
 
-    private void SortHolesByMaxX(int count)
-    {
-        for (int i = 1; i < count; i++)
-        {
-            int hole = _holeOrder[i];
-            int j = i - 1;
-            for (; j >= 0 && _loopMaxX[_holeOrder[j]] < _loopMaxX[hole]; j--)
-                _holeOrder[j + 1] = _holeOrder[j];
-            _holeOrder[j + 1] = hole;
-        }
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RightmostSlot(int start)
     {
         int best = start;
@@ -204,16 +185,80 @@ internal sealed partial class CapTriangulator
         return best;
     }
 
-    private void Emit(int a, int b, int c)
+    /// <summary>
+    /// Adds the triangle of ring slots (a, b, c): a's and b's ring edges are two of its sides; the third, c→a, becomes
+    /// the far side of the ring's new edge a→c, or, for the <paramref name="last"/> triangle, is c's ring edge. Twins
+    /// are linked as the sides meet, so the flips need no search for neighbours.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Emit(int a, int b, int c, bool last)
     {
         int na = _node[a], nb = _node[b], nc = _node[c];
+        int ab = _edgeTwin[a], bc = _edgeTwin[b], ca = last ? _edgeTwin[c] : -1;
         // A bridge's two copies of a vertex can meet in one triangle; it would only add an edge and its reverse.
-        if (na == nb || nb == nc || nc == na)
+        // Its two real sides are one segment: what lies beyond them become neighbours.
+        if (nc == na)
+        {
+            Join(ab, bc);
+            if (!last)
+                _edgeTwin[a] = -1;
             return;
-        ScratchArray.Grow(ref Triangles, TriangleIndexCount + 3, TriangleIndexCount);
-        Triangles[TriangleIndexCount++] = na;
-        Triangles[TriangleIndexCount++] = nb;
-        Triangles[TriangleIndexCount++] = nc;
+        }
+
+        if (na == nb || nb == nc)
+        {
+            int side = na == nb ? bc : ab;
+            if (last)
+                Join(side, ca);
+            else
+                _edgeTwin[a] = side;
+            return;
+        }
+
+        int t = TriangleIndexCount;
+        if (t + 3 > Triangles.Length || t + 3 > _twin.Length)
+        {
+            ScratchArray.Grow(ref Triangles, t + 3, t);
+            ScratchArray.Grow(ref _twin, t + 3, t);
+        }
+
+        Triangles[t] = na;
+        Triangles[t + 1] = nb;
+        Triangles[t + 2] = nc;
+        _twin[t] = _twin[t + 1] = _twin[t + 2] = -1;
+        TriangleIndexCount = t + 3;
+        Resolve(t, ab);
+        Resolve(t + 1, bc);
+        if (last)
+            Resolve(t + 2, ca);
+        else
+            _edgeTwin[a] = t + 2;
+    }
+
+    /// <summary>Half-edge <paramref name="edge"/> meets what its ring edge recorded beyond it.</summary>
+    private void Resolve(int edge, int beyond)
+    {
+        if (beyond >= 0)
+        {
+            Link(edge, beyond);
+            return;
+        }
+
+        if (beyond == -1)
+            return;
+        int bridge = BRIDGE_BASE - beyond;
+        if (_bridgeHalf[bridge] < 0)
+            _bridgeHalf[bridge] = edge;
+        else
+            Link(edge, _bridgeHalf[bridge]);
+    }
+
+    private void Join(int first, int second)
+    {
+        if (first >= 0)
+            Resolve(first, second);
+        else if (second >= 0)
+            Resolve(second, first);
     }
 
     /// <summary>Twice the signed area of (o, p, q): positive for a left turn.</summary>

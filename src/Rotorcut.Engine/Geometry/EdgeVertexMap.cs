@@ -25,6 +25,7 @@ internal sealed class EdgeVertexMap
     }
 
     /// <summary>The value stored for the edge, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Find(int a, int b)
     {
         long key = Key(a, b);
@@ -39,6 +40,7 @@ internal sealed class EdgeVertexMap
     }
 
     /// <summary>Stores a value for an edge not yet in the map.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int a, int b, int value)
     {
         if ((_count + 1) * 2 > _keys.Length)
@@ -47,6 +49,7 @@ internal sealed class EdgeVertexMap
         _count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Insert(long key, int value)
     {
         int mask = _keys.Length - 1;
@@ -58,6 +61,7 @@ internal sealed class EdgeVertexMap
         _stamps[slot] = _generation;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {
         var keys = _keys;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -15,8 +16,12 @@ public sealed partial class MeshCutter
     /// Finds the piece's opening (its edges on the plane whose opposite edge it does not have), follows it into
     /// closed loops and triangulates them. The cap frame has its X along <see cref="_capU"/> and faces the
     /// cap's outward side: along the normal for the negative piece, against it (mirrored Y) for the positive.
+    /// When the piece's loops are <paramref name="mirrorOf"/>'s (just capped) run backwards, as they are for a
+    /// closed mesh with no face in the plane, its cap is that cap turned over: the same triangles, half the work,
+    /// and the two caps meet point for point.
     /// </summary>
-    private void BuildCap(PieceBuilder piece, bool mirror)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void BuildCap(PieceBuilder piece, bool mirror, PieceBuilder? mirrorOf = null)
     {
         int nodeCount = _nodes.Count;
         int edgeCount = piece.EdgeCount;
@@ -37,18 +42,61 @@ public sealed partial class MeshCutter
                 _nodeY[node] = -_nodeY[node];
         }
 
-        _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
-            piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+        bool turnOver = mirrorOf is not null && mirrorOf.CapIndexCount > 0 && LoopsRunBackwards(piece, mirrorOf);
+        if (!turnOver)
+        {
+            _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
+                piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+        }
+
         int triangleIndices = _triangulator.TriangleIndexCount;
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
         piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
         var triangles = _triangulator.Triangles;
-        for (int i = 0; i < triangleIndices; i++)
+        for (int i = 0; i < triangleIndices; i += 3)
+        {
             piece.CapTriangles[i] = piece.CapVertex(triangles[i]);
+            // Turned over: (a, c, b) faces the other way over the same three points.
+            piece.CapTriangles[i + 1] = piece.CapVertex(triangles[turnOver ? i + 2 : i + 1]);
+            piece.CapTriangles[i + 2] = piece.CapVertex(triangles[turnOver ? i + 1 : i + 2]);
+        }
+
         piece.CapIndexCount = triangleIndices;
     }
 
+    /// <summary>
+    /// Whether <paramref name="piece"/>'s loops are <paramref name="other"/>'s with every edge reversed: the same
+    /// count of loops and nodes, and the same sum of a strong hash over the directed edges, one side reversed.
+    /// </summary>
+    private static bool LoopsRunBackwards(PieceBuilder piece, PieceBuilder other)
+    {
+        if (piece.LoopCount != other.LoopCount || piece.LoopStarts[piece.LoopCount] != other.LoopStarts[other.LoopCount])
+            return false;
+        return EdgeHashSum(piece, reversed: true) == EdgeHashSum(other, reversed: false);
+    }
+
+    private static ulong EdgeHashSum(PieceBuilder piece, bool reversed)
+    {
+        ulong sum = 0;
+        for (int l = 0; l < piece.LoopCount; l++)
+        {
+            int begin = piece.LoopStarts[l], end = piece.LoopStarts[l + 1];
+            for (int i = begin; i < end; i++)
+            {
+                uint a = (uint)piece.LoopNodes[i], b = (uint)piece.LoopNodes[i + 1 < end ? i + 1 : begin];
+                ulong key = reversed ? ((ulong)b << 32) | a : ((ulong)a << 32) | b;
+                // SplitMix64's finaliser: sums of these do not cancel by accident.
+                key = (key ^ (key >> 30)) * 0xBF58476D1CE4E5B9UL;
+                key = (key ^ (key >> 27)) * 0x94D049BB133111EBUL;
+                sum += key ^ (key >> 31);
+            }
+        }
+
+        return sum;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProjectNodes(int nodeCount, bool mirror)
     {
         ScratchArray.Ensure(ref _nodeX, nodeCount);
@@ -57,14 +105,17 @@ public sealed partial class MeshCutter
         double ux = _capU.X, uy = _capU.Y, uz = _capU.Z;
         double sign = mirror ? -1 : 1;
         double vx = _capV.X * sign, vy = _capV.Y * sign, vz = _capV.Z * sign;
+        var centre = _centre;
         for (int node = 0; node < nodeCount; node++)
         {
-            var p = points[node];
+            // From the box's centre: far from the origin the frame keeps the points' full precision.
+            var p = points[node] - centre;
             _nodeX[node] = ux * p.X + uy * p.Y + uz * p.Z;
             _nodeY[node] = vx * p.X + vy * p.Y + vz * p.Z;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IndexOutgoingEdges(PieceBuilder piece, int nodeCount)
     {
         int edgeCount = piece.EdgeCount;
@@ -87,6 +138,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CancelOppositeEdges(PieceBuilder piece)
     {
         for (int e = 0; e < piece.EdgeCount; e++)
@@ -108,6 +160,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Follows the remaining edges; walks that do not come back to their start (an unclosed mesh) are dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TraceLoops(PieceBuilder piece)
     {
         int edgeCount = piece.EdgeCount;
@@ -154,6 +207,7 @@ public sealed partial class MeshCutter
     /// back at its start) if that turns more sharply. Where loops touch at a node, the sharpest clockwise turn
     /// keeps each to itself (the opening runs clockwise around the cap in the cap frame). -1 at a dead end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NextEdge(PieceBuilder piece, int incoming, int at, int closing)
     {
         int best = closing;
@@ -188,12 +242,14 @@ public sealed partial class MeshCutter
         return Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ReverseLoops(PieceBuilder piece)
     {
         for (int l = 0; l < piece.LoopCount; l++)
             piece.LoopNodes.AsSpan(piece.LoopStarts[l], piece.LoopStarts[l + 1] - piece.LoopStarts[l]).Reverse();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double TotalArea(PieceBuilder piece)
     {
         double twiceArea = 0;

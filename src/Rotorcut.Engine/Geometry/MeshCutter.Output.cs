@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Engine.Geometry;
@@ -6,6 +7,7 @@ namespace Rotorcut.Engine.Geometry;
 public sealed partial class MeshCutter
 {
     /// <summary>Copies a piece into exact-sized arrays: surface vertices, then cap vertices; slots in input order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private MeshData BuildPiece(PieceBuilder piece, int slotCount, int capSlot, Vector3 capNormal, bool mirror)
     {
         int surfaceCount = piece.SourceCount;
@@ -70,6 +72,7 @@ public sealed partial class MeshCutter
         return new MeshData(positions, normals, uvs, colors, indices, slots, Bounds.FromMinMax(min, max));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int[] Indices, SubMesh[] Slots) BuildIndices(PieceBuilder piece, int slotCount, int capSlot)
     {
         bool ownCapSlot = capSlot < 0 || capSlot >= slotCount;

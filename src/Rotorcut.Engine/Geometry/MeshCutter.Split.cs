@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
 
 public sealed partial class MeshCutter
 {
     /// <summary>Sorts every triangle to its piece, splitting those that cross; false on an index out of range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Split(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -15,6 +17,8 @@ public sealed partial class MeshCutter
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
         var sides = _side;
+        if (_hasNotFinite && UsesNotFinite(mesh))
+            return false;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
@@ -40,7 +44,27 @@ public sealed partial class MeshCutter
         return true;
     }
 
+    /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool UsesNotFinite(MeshData mesh)
+    {
+        var indices = mesh.Indices;
+        var sides = _side;
+        int vertexCount = _positions.Length;
+        foreach (var slot in mesh.SubMeshes)
+        {
+            for (int k = Math.Max(0, slot.Start); k < Math.Min(indices.Length, slot.End); k++)
+            {
+                if ((uint)indices[k] < (uint)vertexCount && sides[indices[k]] == NOT_FINITE)
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A triangle touching or crossing the plane. Rotations keep the winding.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitTriangle(int a, int b, int c, int sa, int sb, int sc)
     {
         int below = (sa < 0 ? 1 : 0) + (sb < 0 ? 1 : 0) + (sc < 0 ? 1 : 0);
@@ -82,6 +106,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="onPlane"/> lies on the plane; the edge (a, b) crosses it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitThroughCorner(int onPlane, int a, int b, int sideOfA)
     {
         int cut = CutVertexOn(a, b);
@@ -95,6 +120,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitOffCorner(int lone, int a, int b, int sideOfLone)
     {
         int cutA = CutVertexOn(lone, a), cutB = CutVertexOn(lone, b);
@@ -122,6 +148,7 @@ public sealed partial class MeshCutter
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
     /// positive end whichever way the edge is given, so seam copies of an edge produce bit-identical positions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CutVertexOn(int a, int b)
     {
         int found = _edgeVertices.Find(a, b);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -11,8 +13,9 @@ namespace Rotorcut.Engine.Geometry;
 public sealed partial class MeshCutter
 {
     /// <summary>
-    /// Vertices nearer the plane than this fraction of the mesh's size (its largest absolute coordinate) count as
-    /// lying on it: they are shared by both pieces instead of being split off into slivers.
+    /// Vertices nearer the plane than this fraction of the mesh's size (half the longest side of its box) count as
+    /// lying on it: they are shared by both pieces instead of being split off into slivers. Measured from the box's
+    /// centre, so a mesh far from its origin is cut as finely as the same mesh at the origin.
     /// </summary>
     public const float ON_PLANE_TOLERANCE = 1e-5f;
 
@@ -44,6 +47,11 @@ public sealed partial class MeshCutter
     private Vector4[]? _colors;
     private Vector3 _planeNormal;
     private Vector3 _capU;
+    private Vector3 _centre;
+    private bool _hasNotFinite;
+
+    // Side of a vertex whose distance is NaN or infinite.
+    private const sbyte NOT_FINITE = 2;
     private Vector3 _capV;
 
     /// <summary>The calling thread's own cutter, made on first use.</summary>
@@ -88,43 +96,52 @@ public sealed partial class MeshCutter
             HullPoints.Reduce(piece.Positions);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutResult CutInternal(MeshData mesh, SlicePlane plane, int capSlot)
     {
         float length = plane.Normal.Length();
         if (!float.IsFinite(length) || !float.IsFinite(plane.Distance) || length <= SlicePlane.MIN_NORMAL_LENGTH || mesh.TriangleCount == 0)
             return CutResult.NotCut;
         var normal = plane.Normal / length;
-        float distance = plane.Distance / length;
         var bounds = mesh.Bounds;
-        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
-        float size = Math.Max(far.X, Math.Max(far.Y, far.Z));
+        if (!float.IsFinite(bounds.Center.X + bounds.Center.Y + bounds.Center.Z + bounds.Extents.X + bounds.Extents.Y + bounds.Extents.Z))
+            bounds = FiniteBounds(mesh.Positions);
+        float size = Math.Max(bounds.Extents.X, Math.Max(bounds.Extents.Y, bounds.Extents.Z));
         float epsilon = Math.Max(size, 1e-6f) * ON_PLANE_TOLERANCE;
-        float centre = Vector3.Dot(normal, bounds.Center) + distance;
+        // Distances are taken from the box's centre: n · (p - c) + (n · c + d), the offset summed in double, so far
+        // from the origin they lose no more precision than the positions themselves.
+        double offset = plane.Distance / (double)length + Vector3.Dot(normal, bounds.Center);
         float reach = Vector3.Dot(Vector3.Abs(normal), bounds.Extents);
         // A plane clear of the box (or touching it) leaves the mesh whole; no buffer is touched.
-        if (centre - reach >= -epsilon || centre + reach <= epsilon)
+        if (offset - reach >= -epsilon || offset + reach <= epsilon)
             return CutResult.NotCut;
 
+        _centre = bounds.Center;
         _positions = mesh.Positions;
         _normals = mesh.Normals;
         _uvs = mesh.Uvs;
         _colors = mesh.Colors;
         _planeNormal = normal;
-        if (!Classify(normal, distance, epsilon) || !Split(mesh))
+        if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
             return CutResult.NotCut;
 
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
-        BuildCap(_positive, mirror: true);
+        BuildCap(_positive, mirror: true, mirrorOf: _negative);
         var negative = BuildPiece(_negative, mesh.SubMeshes.Length, capSlot, normal, mirror: false);
         var positive = BuildPiece(_positive, mesh.SubMeshes.Length, capSlot, -normal, mirror: true);
         return new CutResult(negative, positive, _negative.LoopCount, _positive.LoopCount);
     }
 
-    /// <summary>Signed distances and sides of all vertices; false when the plane does not separate any, or on NaN.</summary>
-    private bool Classify(Vector3 normal, float distance, float epsilon)
+    /// <summary>
+    /// Signed distances (from the box's centre, <paramref name="offset"/> being the plane's distance from it) and
+    /// sides of all vertices; false when the plane does not separate any. A non-finite vertex gets side
+    /// <see cref="NOT_FINITE"/>: harmless while no triangle uses it (<see cref="Split"/> checks).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Classify(Vector3 normal, float offset, float epsilon)
     {
         var positions = _positions;
         int count = positions.Length;
@@ -132,20 +149,44 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref _side, count);
         var distances = _distance.AsSpan(0, count);
         var sides = _side.AsSpan(0, count);
+        var centre = _centre;
         bool negative = false, positive = false;
+        _hasNotFinite = false;
         for (int i = 0; i < distances.Length; i++)
         {
-            float d = Vector3.Dot(normal, positions[i]) + distance;
-            if (!float.IsFinite(d))
-                return false;
+            float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
             sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
+            if (!float.IsFinite(d))
+            {
+                side = NOT_FINITE;
+                _hasNotFinite = true;
+            }
+
             sides[i] = side;
             negative |= side < 0;
-            positive |= side > 0;
+            positive |= side == 1;
         }
 
         return negative && positive;
+    }
+
+    /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Bounds FiniteBounds(Vector3[] positions)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        return min.X <= max.X ? Bounds.FromMinMax(min, max) : default;
     }
 
     private void ChooseCapFrame(Vector3 normal)

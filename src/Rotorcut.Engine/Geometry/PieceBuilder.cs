@@ -35,6 +35,7 @@ internal sealed class PieceBuilder
 
     private int _inputVertexCount;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(int vertexCount, int triangleCount)
     {
         _inputVertexCount = vertexCount;
@@ -89,6 +90,7 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Called for every new cut vertex, so <see cref="CutRemap"/> covers it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void NoteCutVertex(int cut)
     {
         ScratchArray.Grow(ref CutRemap, cut + 1, cut);
@@ -115,6 +117,7 @@ internal sealed class PieceBuilder
         SlotEnds[SlotCount++] = IndexCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEdge(int fromNode, int toNode)
     {
         if (fromNode == toNode)
@@ -126,6 +129,7 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Cap vertex for a node (output index after the surface vertices), added on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int CapVertex(int node)
     {
         int index = CapVertexOfNode[node];

@@ -29,6 +29,7 @@ internal sealed class PointWeldMap
     }
 
     /// <summary>The node at <paramref name="point"/>, made if new.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)
     {
         // -0 and +0 are the same place.
@@ -60,6 +61,7 @@ internal sealed class PointWeldMap
         return Count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {
         _slots = new int[capacity];

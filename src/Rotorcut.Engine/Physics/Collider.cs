@@ -31,6 +31,9 @@ public abstract class Collider : Component
     /// <summary>World-space box around the collider's shape, from its current transform.</summary>
     public Bounds Bounds => ComputeBounds(Transform.LocalToWorld);
 
+    /// <summary>World-space box the collider's shape would cover if its object's local-to-world matrix were <paramref name="localToWorld"/> (a moving part at another moment).</summary>
+    public Bounds BoundsUnder(in Matrix4x4 localToWorld) => ComputeBounds(localToWorld);
+
     /// <summary>The body this collider moves with, or null when it is static (as of the last physics update).</summary>
     public RigidBody? AttachedRigidBody => Entry?.Body.Owner;
 

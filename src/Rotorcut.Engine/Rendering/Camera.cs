@@ -15,6 +15,7 @@ public sealed class Camera : Component
     public float Near = 0.1f;
     public float Far = 500f;
 
+    /// <summary>The colour behind everything: the sky at the horizon.</summary>
     public Color ClearColor = new(0.55f, 0.78f, 0.95f);
 
     public int Depth;

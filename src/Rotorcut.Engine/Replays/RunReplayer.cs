@@ -121,6 +121,12 @@ public sealed class RunReplayer : IInputSource, IDisposable
     private void Feed(byte tag, InputSample sample, string what)
     {
         if (Finished) return;
+        if (_nextTag < 0)
+        {
+            // Cut short inside a frame (a kill mid-write): the recording ends here, nothing went another way.
+            Finish();
+            return;
+        }
         if (_nextTag != tag)
         {
             Diverge(what);

@@ -77,10 +77,13 @@ public static partial class CourseChecker
                 var max = float.NegativeInfinity;
                 for (var s = 0; s <= PASS_STEPS; s++)
                 {
-                    var dx = b.Motion.OffsetAt(t0 + pass * s / PASS_STEPS).X;
-                    min = MathF.Min(min, b.Bounds.Min.X + dx);
-                    max = MathF.Max(max, b.Bounds.Max.X + dx);
+                    var at = b.Motion.BoundsAt(t0 + pass * s / PASS_STEPS);
+                    // Only the moments it is at blade height and within the row block the lane.
+                    if (at.Max.Y < tuning.BladeHeight - tuning.RotorRadius || at.Min.Y > tuning.BladeHeight + tuning.RotorRadius) continue;
+                    min = MathF.Min(min, at.Min.X);
+                    max = MathF.Max(max, at.Max.X);
                 }
+                if (min > max) continue;
                 intervals.Add((min, max));
             }
             var lane = Widest(intervals, tuning);
@@ -102,11 +105,7 @@ public static partial class CourseChecker
     {
         if (b.Motion is null) return b.Bounds;
         var box = b.Bounds;
-        for (var p = 0; p < PHASES; p++)
-        {
-            var offset = b.Motion.OffsetAt(b.Motion.Period * p / PHASES);
-            box = box.Encapsulate(new Bounds(b.Bounds.Center + offset, b.Bounds.Extents));
-        }
+        for (var p = 0; p < PHASES; p++) box = box.Encapsulate(b.Motion.BoundsAt(b.Motion.Period * p / PHASES));
         return box;
     }
 }

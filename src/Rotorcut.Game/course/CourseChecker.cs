@@ -50,7 +50,7 @@ public static partial class CourseChecker
         {
             foreach (var c in obj.Components)
             {
-                if (c is Collider { Enabled: true } collider) deadly.Add(new Blocker(owner.SceneObject.Name, collider.Bounds, ObstacleMotion.Of(obj)));
+                if (c is Collider { Enabled: true } collider) deadly.Add(new Blocker(owner.SceneObject.Name, collider.Bounds, ObstacleMotion.Of(collider)));
             }
         }
         foreach (var child in obj.Transform.Children) Gather(child.SceneObject, deadly, sliceables, ref finish, ref landing);

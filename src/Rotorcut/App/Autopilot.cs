@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Loop;
+using Rotorcut.Engine.Physics;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.SceneGraph;
@@ -28,12 +29,18 @@ public sealed class Autopilot : IInputSource
     private const float REACTION_SECONDS = 1.0f;
     private const float FALLBACK_SECONDS = 6.0f;
     private const float LOOKAHEAD = 14f;
+    // Within this many metres of a deadly obstacle the helicopter cannot cross its width in time.
+    private const float CROSSING_DISTANCE = 6f;
     private const float MAX_DRAG_PIXELS_PER_STEP = 60f;
 
     private readonly EngineHost _host;
     private readonly BotMode _mode;
     private readonly IInputSource? _inner;
     private readonly List<SceneObject> _tagged = new();
+    private readonly List<Extent> _ahead = new();
+    // X extents that moving deadly obstacles sweep at rotor height over their cycle, measured once per level.
+    private readonly Dictionary<SceneObject, (float Min, float Max)> _sweeps = new(256);
+    private readonly List<Collider> _colliders = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Button> _buttons = new();
     private GameState _state = GameState.Empty;
@@ -57,6 +64,7 @@ public sealed class Autopilot : IInputSource
             _stateEnteredAt = host.Clock.Time;
             _pressedThisState = false;
             _steering = false;
+            if (state == GameState.Menu) MeasureSweeps();
             if (state == GameState.Game)
             {
                 _followEstimate = 0f;
@@ -172,12 +180,30 @@ public sealed class Autopilot : IInputSource
     {
         _tagged.Clear();
         SceneQuery.FindAllWithTag(Tags.OBSTACLE, _tagged);
+        // Each obstacle ahead is measured once per choice, then every candidate X is scored against the list.
+        _ahead.Clear();
+        foreach (var obj in _tagged)
+        {
+            var deadlyRoot = obj.GetInAncestors<DeadlyObstacle>()?.SceneObject;
+            var ahead = (deadlyRoot ?? obj).Transform.Position.Z - player.Z;
+            if (ahead < -1f || ahead > LOOKAHEAD) continue;
+            // Pieces already thrown are not worth chasing.
+            if (deadlyRoot is null && obj.GetInAncestors<RigidBody>() is { IsKinematic: false }) continue;
+            if (!TryExtent(obj, out var min, out var max, out _)) continue;
+            if (deadlyRoot is not null && _sweeps.TryGetValue(deadlyRoot, out var sweep))
+            {
+                // A swinging or patrolling obstacle is avoided wherever it can be by the time the helicopter is there.
+                min = MathF.Min(min, sweep.Min);
+                max = MathF.Max(max, sweep.Max);
+            }
+            _ahead.Add(new Extent(min, max, ahead, 1f - ahead / LOOKAHEAD, deadlyRoot is not null));
+        }
         var best = _followEstimate;
         var bestScore = float.MinValue;
         for (var x = -maxX; x <= maxX + 1e-3f; x += maxX / 8f)
         {
             var score = -0.05f * MathF.Abs(x - _followEstimate);
-            score += Score(player, x);
+            score += Score(x);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -187,24 +213,54 @@ public sealed class Autopilot : IInputSource
         return best;
     }
 
-    private float Score(Vector3 player, float x)
+    private float Score(float x)
     {
         var score = 0f;
-        foreach (var obj in _tagged)
+        foreach (var e in _ahead)
         {
-            if (!TryExtent(obj, out var min, out var max, out var z)) continue;
-            var ahead = z - player.Z;
-            if (ahead < -1f || ahead > LOOKAHEAD) continue;
-            var near = 1f - ahead / LOOKAHEAD;
-            var deadly = obj.GetInAncestors<DeadlyObstacle>() is not null;
             const float margin = 1.3f;
-            if (deadly)
+            if (e.Deadly)
             {
-                if (x > min - margin && x < max + margin) score -= 100f * (0.2f + near);
+                var blocked = x > e.Min - margin && x < e.Max + margin;
+                // Close to a deadly obstacle there is no time to go round it: no lane on its far side.
+                var centre = (e.Min + e.Max) * 0.5f;
+                if (e.Ahead < CROSSING_DISTANCE && (x - centre) * (_followEstimate - centre) < 0f) blocked = true;
+                if (blocked) score -= 100f * (0.2f + e.Near);
             }
-            else if (x > min - 0.5f && x < max + 0.5f) score += 2f * (0.2f + near);
+            else if (x > e.Min - 0.5f && x < e.Max + 0.5f) score += 2f * (0.2f + e.Near);
         }
         return score;
+    }
+
+    /// <summary>An obstacle ahead: its meshes' X extent, metres ahead, how near it is (1 here, 0 at the lookahead), and whether it is deadly.</summary>
+    private readonly record struct Extent(float Min, float Max, float Ahead, float Near, bool Deadly);
+
+    /// <summary>Before play: where each moving deadly obstacle's colliders reach at rotor height over a whole cycle.</summary>
+    private void MeasureSweeps()
+    {
+        _sweeps.Clear();
+        const int PHASES = 24;
+        const float LOW = CourseCheckTuning.BLADE_HEIGHT - CourseCheckTuning.ROTOR_RADIUS;
+        const float HIGH = CourseCheckTuning.BLADE_HEIGHT + CourseCheckTuning.ROTOR_RADIUS;
+        foreach (var deadly in SceneQuery.FindAll<DeadlyObstacle>())
+        {
+            _colliders.Clear();
+            deadly.SceneObject.GetAllInChildren(_colliders);
+            var min = float.MaxValue;
+            var max = float.MinValue;
+            foreach (var collider in _colliders)
+            {
+                if (ObstacleMotion.Of(collider) is not { } motion) continue;
+                for (var p = 0; p < PHASES; p++)
+                {
+                    var b = motion.BoundsAt(motion.Period * p / PHASES);
+                    if (b.Max.Y < LOW || b.Min.Y > HIGH) continue;
+                    min = MathF.Min(min, b.Min.X);
+                    max = MathF.Max(max, b.Max.X);
+                }
+            }
+            if (min <= max) _sweeps[deadly.SceneObject] = (min, max);
+        }
     }
 
     private float CrashTargetX(Vector3 player)

@@ -84,6 +84,9 @@ public sealed partial class EditorWindowTests(ITestOutputHelper output)
         Assert.True(PngPicture.Load(Path.Combine(data, "editor-002.png")).DifferenceFrom(PngPicture.Load(Path.Combine(data, "editor-003.png"))) > 2, "the 3D view looks like the top-down one");
 
         // An unsaved turn: Esc lets go of the selection, then asks instead of leaving; Esc again leaves without saving.
+        // Back in the top-down view, where the apple was dragged to this pixel.
+        Key(id, "Tab");
+        Thread.Sleep(600);
         Click(id, 662, 382);
         Key(id, "e");
         Key(id, "Escape");

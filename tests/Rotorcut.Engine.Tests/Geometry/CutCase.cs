@@ -22,13 +22,21 @@ internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bo
             1 => AxisAlignedThroughVertex(mesh),
             _ => ThroughThreeVertices(mesh),
         }
-        select new CutCase(shape.Name, mesh, plane, kind != 0);
+        select new CutCase(shape.Name, mesh, plane, kind != 0 || MeetsVertex(mesh, plane));
 
     /// <summary>Slack for "on its side": twice the cutter's own on-plane threshold.</summary>
     public float OnPlane => 2 * Snap;
 
     /// <summary>The cutter's on-plane threshold for this mesh; the expected cross-section snaps the same way.</summary>
-    public float Snap => Math.Max(Size, 1e-6f) * MeshCutter.ON_PLANE_TOLERANCE;
+    public float Snap => SnapOf(Mesh);
+
+    /// <summary>The on-plane threshold: a fraction of half the longest side of the mesh's box.</summary>
+    public static float SnapOf(MeshData mesh) =>
+        Math.Max(Math.Max(mesh.Bounds.Extents.X, Math.Max(mesh.Bounds.Extents.Y, mesh.Bounds.Extents.Z)), 1e-6f) * MeshCutter.ON_PLANE_TOLERANCE;
+
+    /// <summary>A plane drawn through the inside can still meet a vertex (x = 0.6 on a tube's inner wall).</summary>
+    private static bool MeetsVertex(MeshData mesh, SlicePlane plane) =>
+        mesh.Positions.Any(p => Math.Abs(plane.SignedDistance(p)) <= 2 * SnapOf(mesh));
 
     public float Size => MeshChecks.Size(Mesh);
 

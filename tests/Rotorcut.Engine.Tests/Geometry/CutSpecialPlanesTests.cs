@@ -155,6 +155,47 @@ public class CutSpecialPlanesTests
     }
 
     [Fact]
+    public void NonFiniteVertexThatNoTriangleUses_DoesNotStopTheCut()
+    {
+        var box = UnitBox;
+        var positions = box.Positions.Append(new Vector3(float.NaN, 0, 0)).Append(new Vector3(float.PositiveInfinity, 1, 0)).ToArray();
+        var mesh = new MeshData(positions, box.Normals.Concat([Vector3.UnitY, Vector3.UnitY]).ToArray(),
+            box.Uvs.Concat([Vector2.Zero, Vector2.Zero]).ToArray(), null, box.Indices);
+        var plane = new SlicePlane(Vector3.UnitX, 0.1f);
+
+        var result = new MeshCutter().Cut(mesh, plane);
+        var clean = new MeshCutter().Cut(box, plane);
+
+        Assert.True(result.IsCut);
+        Assert.Equal(clean.Negative!.Indices.Length, result.Negative!.Indices.Length);
+        Assert.Equal(MeshChecks.SignedVolume(clean.Negative!), MeshChecks.SignedVolume(result.Negative!), 1e-9);
+        Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, 1e-6f));
+    }
+
+    [Fact]
+    public void OpenCutBesideAClosedOne_CapsTheClosedLoop()
+    {
+        // An open box and a closed one behind it, cut across both: the open one's U-shaped cut stays open.
+        var open = TestShapes.OpenBox();
+        var closed = UnitBox;
+        var far = new Vector3(0, 0, 3);
+        foreach (bool openFirst in new[] { true, false })
+        {
+            var (first, second, shift) = openFirst ? (open, closed, far) : (closed, open, -far);
+            var positions = first.Positions.Concat(second.Positions.Select(p => p + shift)).ToArray();
+            var mesh = new MeshData(positions, first.Normals.Concat(second.Normals).ToArray(), first.Uvs.Concat(second.Uvs).ToArray(), null,
+                first.Indices.Concat(second.Indices.Select(i => i + first.VertexCount)).ToArray());
+
+            var result = new MeshCutter().Cut(mesh, new SlicePlane(Vector3.UnitX, -0.1f));
+
+            Assert.Equal(1, result.NegativeLoopCount);
+            Assert.Equal(1, result.PositiveLoopCount);
+            Assert.Equal(1.0, MeshChecks.SlotArea(result.Negative!, 1, Vector3.UnitX).Signed, 1e-5);
+            Assert.Equal(1.0, MeshChecks.SlotArea(result.Positive!, 1, -Vector3.UnitX).Signed, 1e-5);
+        }
+    }
+
+    [Fact]
     public void OpenBox_IsCappedOnlyWhereTheCutCloses()
     {
         var box = TestShapes.OpenBox();

@@ -85,6 +85,29 @@ internal static class MeshChecks
 
     public static double SignedVolume(MeshData mesh) => SignedVolume(mesh, 0, mesh.Indices.Length);
 
+    /// <summary>The volume with positions taken relative to <paramref name="origin"/>, in double: exact far from the origin too.</summary>
+    public static double SignedVolume(MeshData mesh, Vector3 origin)
+    {
+        double volume = 0;
+        var p = mesh.Positions;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (ax, ay, az) = Relative(p[mesh.Indices[t]], origin);
+            var (bx, by, bz) = Relative(p[mesh.Indices[t + 1]], origin);
+            var (cx, cy, cz) = Relative(p[mesh.Indices[t + 2]], origin);
+            volume += (ax * (by * cz - bz * cy) - ay * (bx * cz - bz * cx) + az * (bx * cy - by * cx)) / 6.0;
+        }
+
+        return volume;
+    }
+
+    /// <summary>Signed distance of <paramref name="p"/> to the plane in double, so far from the origin it is not rounded to the coordinates' grid.</summary>
+    public static double Distance(SlicePlane plane, Vector3 p) =>
+        (double)plane.Normal.X * p.X + (double)plane.Normal.Y * p.Y + (double)plane.Normal.Z * p.Z + plane.Distance;
+
+    private static (double X, double Y, double Z) Relative(Vector3 p, Vector3 origin) =>
+        ((double)p.X - origin.X, (double)p.Y - origin.Y, (double)p.Z - origin.Z);
+
     /// <summary>Divergence theorem: the sum of det(a, b, c) / 6 over the triangles.</summary>
     public static double SignedVolume(MeshData mesh, int start, int count)
     {

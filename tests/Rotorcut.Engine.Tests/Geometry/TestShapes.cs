@@ -18,6 +18,8 @@ internal static class TestShapes
         ("bumpy sphere", DisplacedSphere(7)),
         ("L prism", LPrism()),
         ("star prism", StarPrism()),
+        ("comb prism", CombPrism(4)),
+        ("layered star prism", LayeredStarPrism(8, 5)),
     ];
 
     /// <summary>A sphere pushed in and out by a smooth function of position, so seam copies move together.</summary>
@@ -57,6 +59,113 @@ internal static class TestShapes
         return Prism([.. points], [.. triangles], depth: 0.6f, offset: Vector2.Zero, outlineCount: 10);
     }
 
+    /// <summary>
+    /// A comb of <paramref name="teeth"/> unit teeth on a spine of height 1, extruded 1 along Z in two layers, centred
+    /// at the origin. Its outline carries a vertex under every tooth edge, so cuts meet long rows of collinear points.
+    /// </summary>
+    public static MeshData CombPrism(int teeth)
+    {
+        int width = 2 * teeth;
+        var outline = new List<Vector2>();
+        for (int x = 0; x <= width; x++)
+            outline.Add(new Vector2(x, 0));
+        outline.Add(new Vector2(width, 1));
+        for (int x = width - 1; x >= 0; x--)
+        {
+            // From the right: a tooth's right edge (odd x) goes up, its left edge (even x) comes down.
+            if (x % 2 == 1)
+                outline.AddRange([new Vector2(x, 1), new Vector2(x, 2)]);
+            else
+                outline.AddRange([new Vector2(x, 2), new Vector2(x, 1)]);
+        }
+
+        var index = outline.Select((p, i) => (p, i)).ToDictionary(e => e.p, e => e.i);
+        var fill = new List<int>();
+        void Square(int x, int y)
+        {
+            int a = index[new Vector2(x, y)], b = index[new Vector2(x + 1, y)], c = index[new Vector2(x + 1, y + 1)], d = index[new Vector2(x, y + 1)];
+            fill.AddRange([a, b, c, a, c, d]);
+        }
+
+        for (int x = 0; x < width; x++)
+        {
+            Square(x, 0);
+            if (x % 2 == 0)
+                Square(x, 1);
+        }
+
+        return Prism([.. outline], [.. fill], depth: 1f, offset: new Vector2(-teeth, -1f), layers: 2);
+    }
+
+    /// <summary>A star of <paramref name="points"/> tips whose walls are split into <paramref name="layers"/> along Z.</summary>
+    public static MeshData LayeredStarPrism(int points, int layers)
+    {
+        var outline = new List<Vector2>();
+        for (int i = 0; i < points * 2; i++)
+        {
+            double angle = Math.PI * i / points;
+            float radius = i % 2 == 0 ? 1f : 0.45f;
+            outline.Add(new Vector2(radius * (float)Math.Cos(angle), radius * (float)Math.Sin(angle)));
+        }
+
+        var fill = new List<int>();
+        for (int i = 0; i < outline.Count; i++)
+            fill.AddRange([outline.Count, i, (i + 1) % outline.Count]);
+        int outlineCount = outline.Count;
+        outline.Add(Vector2.Zero);
+        return Prism([.. outline], [.. fill], depth: 2f, offset: Vector2.Zero, outlineCount, layers);
+    }
+
+    /// <summary>A cube of side 1 whose faces are <paramref name="cells"/> × <paramref name="cells"/> quads; cells even puts a vertex row on y = 0.</summary>
+    public static MeshData GridBox(int cells)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        float step = 1f / cells;
+        int half = cells / 2;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            foreach (int sign in new[] { 1, -1 })
+            {
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                int first = positions.Count;
+                for (int j = 0; j <= cells; j++)
+                {
+                    for (int i = 0; i <= cells; i++)
+                    {
+                        // Integer grid coordinates keep the faces' shared edges bit-identical.
+                        var grid = new int[3];
+                        grid[axis] = sign * half;
+                        grid[u] = i - half;
+                        grid[v] = j - half;
+                        positions.Add(new Vector3(grid[0] * step, grid[1] * step, grid[2] * step));
+                        var normal = new float[3];
+                        normal[axis] = sign;
+                        normals.Add(new Vector3(normal[0], normal[1], normal[2]));
+                        uvs.Add(new Vector2(i * step, j * step));
+                    }
+                }
+
+                for (int j = 0; j < cells; j++)
+                {
+                    for (int i = 0; i < cells; i++)
+                    {
+                        int a = first + j * (cells + 1) + i, b = a + 1, c = a + cells + 2, d = a + cells + 1;
+                        indices.AddRange(sign > 0 ? [a, b, c, a, c, d] : [a, c, b, a, d, c]);
+                    }
+                }
+            }
+        }
+
+        return new MeshData([.. positions], [.. normals], [.. uvs], null, [.. indices]);
+    }
+
+    /// <summary>The mesh with every position moved by <paramref name="offset"/> (rounded to float like any mesh there).</summary>
+    public static MeshData Offset(MeshData mesh, Vector3 offset) =>
+        new(mesh.Positions.Select(p => p + offset).ToArray(), mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices, mesh.SubMeshes);
+
     /// <summary>A box with its top face (+Y) taken away: open along a square.</summary>
     public static MeshData OpenBox()
     {
@@ -73,9 +182,10 @@ internal static class TestShapes
 
     /// <summary>
     /// Extrudes a counter-clockwise outline (the first <paramref name="outlineCount"/> points, all by default)
-    /// along Z, with hard edges. <paramref name="triangles"/> fill the outline (counter-clockwise).
+    /// along Z, with hard edges, the walls split into <paramref name="layers"/>. <paramref name="triangles"/> fill
+    /// the outline (counter-clockwise).
     /// </summary>
-    public static MeshData Prism(Vector2[] points, int[] triangles, float depth, Vector2 offset, int outlineCount = -1)
+    public static MeshData Prism(Vector2[] points, int[] triangles, float depth, Vector2 offset, int outlineCount = -1, int layers = 1)
     {
         if (outlineCount < 0)
             outlineCount = points.Length;
@@ -109,14 +219,20 @@ internal static class TestShapes
             var b = points[(i + 1) % outlineCount] + offset;
             var outward = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X));
             int first = positions.Count;
-            foreach (var (p, z, uv) in new[] { (a, -h, new Vector2(0, 0)), (b, -h, new Vector2(1, 0)), (b, h, new Vector2(1, 1)), (a, h, new Vector2(0, 1)) })
+            for (int k = 0; k <= layers; k++)
             {
-                positions.Add(new Vector3(p, z));
-                normals.Add(new Vector3(outward, 0));
-                uvs.Add(uv);
+                // The end rows take the end faces' z exactly, so the walls meet them bit for bit.
+                float z = k == 0 ? -h : k == layers ? h : -h + depth * k / layers;
+                positions.AddRange([new Vector3(a, z), new Vector3(b, z)]);
+                normals.AddRange([new Vector3(outward, 0), new Vector3(outward, 0)]);
+                uvs.AddRange([new Vector2(0, (float)k / layers), new Vector2(1, (float)k / layers)]);
             }
 
-            indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            for (int k = 0; k < layers; k++)
+            {
+                int p = first + 2 * k;
+                indices.AddRange([p, p + 1, p + 3, p, p + 3, p + 2]);
+            }
         }
 
         return new MeshData([.. positions], [.. normals], [.. uvs], null, [.. indices]);

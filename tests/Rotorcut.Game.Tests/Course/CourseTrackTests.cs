@@ -9,24 +9,26 @@ namespace Rotorcut.Game.Tests.Course;
 public class CourseTrackTests
 {
     [Fact]
-    public void ShippedLevel02_BuildsItsGroundRoadAndFortyDashes_ToTheSameLengthAsTheListedCopiesHad()
+    public void ShippedLevel02_BuildsTheCountrysideGroundRoadAndDashes_FromBehindTheStartToPastTheLandingPad()
     {
         using var level = new ShippedLevel("Level_02");
         var ground = level.Root("Ground");
         var track = ground.Get<CourseTrack>()!;
         var names = track.BuiltPieces.Select(p => p.Name).ToList();
 
-        Assert.Equal(40, names.Count(n => n.StartsWith("Dash", StringComparison.Ordinal)));
-        Assert.Equal("Dash40", names[^1]);
-        Assert.Equal(357f, track.BuiltPieces[^1].Transform.Position.Z);
-        // The listed grass was 440 m long around Z 180 (from -40 to 400), with its collider.
-        var grass = track.BuiltPieces.Single(p => p.Name == "Grass");
-        Assert.Equal(new Vector3(0f, -0.5f, 180f), grass.Transform.Position);
-        Assert.Equal(new Vector3(90f, 1f, 440f), grass.Get<BoxCollider>()!.Size);
-        Assert.Equal(440f, grass.Get<MeshRenderer>()!.Bounds.Size.Z, 3);
+        // Finish at 250, pad at 268: the course runs from -40 to 268 + 122 = 390, the dashes stop 40 m short.
+        Assert.Equal(390f, track.EndZ);
+        Assert.Equal(39, names.Count(n => n.StartsWith("Dash", StringComparison.Ordinal)));
+        Assert.Equal("Dash39", names[^1]);
+        Assert.Equal(348f, track.BuiltPieces[^1].Transform.Position.Z);
+        var field = track.BuiltPieces.Single(p => p.Name == "Field");
+        Assert.Equal(new Vector3(0f, -0.5f, 175f), field.Transform.Position);
+        Assert.Equal(new Vector3(600f, 1f, 430f), field.Get<BoxCollider>()!.Size);
+        Assert.Equal(430f, field.Get<MeshRenderer>()!.Bounds.Size.Z, 3);
+        Assert.Equal("Grass", field.Get<MeshRenderer>()!.Materials[0].Name);
         Assert.Equal("RoadLine", track.BuiltPieces.Single(p => p.Name == "EdgeLeft").Get<MeshRenderer>()!.Materials[0].Name);
-        // What was listed by hand and is not repeated stays a child of its own.
-        Assert.Contains(ground.Transform.Children, c => c.SceneObject.Name == "CrossRoad01");
+        // The course is the place's: the same copy carries its look.
+        Assert.Equal("Places/Countryside", ground.Get<Place>()!.Settings!.Name);
     }
 
     [Fact]
@@ -45,6 +47,6 @@ public class CourseTrackTests
         Assert.Equal(pad.Transform.Position.Z + track.RunOut, track.EndZ);
         Assert.Equal(dashes + 10, track.BuiltPieces.Count(p => p.Name.StartsWith("Dash", StringComparison.Ordinal)));
         // The pieces of the first build are gone, not doubled.
-        Assert.Single(level.Root("Ground").Transform.Children, c => c.SceneObject.Name == "Grass" && !c.SceneObject.IsDestroyed);
+        Assert.Single(level.Root("Ground").Transform.Children, c => c.SceneObject.Name == "Field" && !c.SceneObject.IsDestroyed);
     }
 }

@@ -58,9 +58,10 @@ public class EditCommandTests
     [Fact]
     public void AMaterialChoice_IsOneTheLevelsUse_AndUndoes()
     {
-        var level02 = SceneDocumentReader.Read(File.ReadAllText(Path.Combine(Support.ShippedLevel.ContentRoot, "scenes/Level_02.scene")), "scenes/Level_02.scene");
+        // Level 07's town has orange office blocks.
+        var level07 = SceneDocumentReader.Read(File.ReadAllText(Path.Combine(Support.ShippedLevel.ContentRoot, "scenes/Level_07.scene")), "scenes/Level_07.scene");
         var variants = new MaterialVariants();
-        variants.Learn(level02);
+        variants.Learn(level07);
         var editor = new LevelEditor(NewLevel.Create("Level_09"), variants);
         var building = editor.Place("Obstacles/BuildingWide", new Vector3(-6f, 0f, 40f));
         Assert.Equal(0, variants.ChoiceOf(building));

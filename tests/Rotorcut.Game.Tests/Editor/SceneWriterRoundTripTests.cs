@@ -31,7 +31,8 @@ public class SceneWriterRoundTripTests
     public void TheComparer_SeesAChangedField()
     {
         using var sandbox = new Sandbox();
-        const string path = "scenes/Level_01.scene";
+        // A level with signs.
+        const string path = "scenes/Level_02.scene";
         var text = File.ReadAllText(Path.Combine(ShippedLevel.ContentRoot, path));
         var document = SceneDocumentReader.Read(text, path);
         var sign = document.AllObjects().First(o => o.Template == "Obstacles/Sign");

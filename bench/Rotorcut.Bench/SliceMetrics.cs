@@ -1,0 +1,173 @@
+using System.Numerics;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Bench;
+
+/// <summary>What the slice report measures on the pieces of a cut, summed over all pieces.</summary>
+internal sealed class SliceMetrics
+{
+    private const double NEEDLE_DEGREES = 1.0;
+
+    public long BoundaryEdges;
+    public long OrientationErrors;
+    public long FlippedCapTriangles;
+    public long ZeroAreaCapTriangles;
+    public long CapTriangles;
+    public long NeedleCapTriangles;
+    public double VolumeError;
+
+    /// <summary>
+    /// Measures <paramref name="pieces"/> cut from <paramref name="whole"/>, whose caps sit in slot
+    /// <paramref name="capSlot"/>. Positions are taken relative to the whole mesh's centre and welded within a
+    /// millionth of its size, so seam copies meet; the volume error is relative to the whole mesh's volume.
+    /// </summary>
+    public static SliceMetrics Measure(MeshData whole, IReadOnlyList<MeshData> pieces, int capSlot)
+    {
+        var metrics = new SliceMetrics();
+        var centre = whole.Bounds.Center;
+        double extent = 2 * Math.Max(whole.Bounds.Extents.X, Math.Max(whole.Bounds.Extents.Y, whole.Bounds.Extents.Z));
+        double volume = 0;
+        foreach (var piece in pieces)
+        {
+            metrics.MeasureEdges(piece, centre, extent);
+            if (capSlot < piece.SubMeshes.Length)
+                metrics.MeasureCap(piece, piece.SubMeshes[capSlot], centre, extent);
+            volume += Volume(piece, centre);
+        }
+
+        double expected = Volume(whole, centre);
+        metrics.VolumeError = Math.Abs(volume - expected) / Math.Abs(expected);
+        return metrics;
+    }
+
+    private void MeasureEdges(MeshData piece, Vector3 centre, double extent)
+    {
+        var ids = Weld(piece, centre, 1e-6 * extent);
+        var directed = new Dictionary<long, int>();
+        var indices = piece.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            int a = ids[indices[t]], b = ids[indices[t + 1]], c = ids[indices[t + 2]];
+            if (a == b || b == c || c == a)
+                continue;
+            Count(directed, a, b);
+            Count(directed, b, c);
+            Count(directed, c, a);
+        }
+
+        foreach (var (key, count) in directed)
+        {
+            int a = (int)(key >> 32), b = (int)key;
+            int reverse = directed.GetValueOrDefault(((long)b << 32) | (uint)a);
+            // An edge used more often one way than the other is open; used twice the same way, its faces disagree.
+            BoundaryEdges += Math.Max(0, count - reverse);
+            OrientationErrors += Math.Max(0, count - 1);
+        }
+    }
+
+    private void MeasureCap(MeshData piece, SubMesh cap, Vector3 centre, double extent)
+    {
+        double zero = 1e-10 * extent * extent;
+        double needle = Math.Sin(NEEDLE_DEGREES * Math.PI / 180);
+        for (int t = cap.Start; t < cap.End; t += 3)
+        {
+            int ia = piece.Indices[t], ib = piece.Indices[t + 1], ic = piece.Indices[t + 2];
+            var a = Local(piece.Positions[ia], centre);
+            var b = Local(piece.Positions[ib], centre);
+            var c = Local(piece.Positions[ic], centre);
+            var cross = Cross(b - a, c - a);
+            double twiceArea = cross.Length();
+            CapTriangles++;
+            if (twiceArea <= zero)
+            {
+                ZeroAreaCapTriangles++;
+                NeedleCapTriangles++;
+                continue;
+            }
+
+            var facing = piece.Normals[ia];
+            if (cross.X * facing.X + cross.Y * facing.Y + cross.Z * facing.Z < 0)
+                FlippedCapTriangles++;
+            double ab = (b - a).Length(), bc = (c - b).Length(), ca = (a - c).Length();
+            // sin of each angle is twice the area over its two sides; the smallest angle faces the shortest side.
+            double sinMin = Math.Min(twiceArea / (ab * ca), Math.Min(twiceArea / (ab * bc), twiceArea / (bc * ca)));
+            if (sinMin < needle)
+                NeedleCapTriangles++;
+        }
+    }
+
+    private static void Count(Dictionary<long, int> directed, int a, int b)
+    {
+        long key = ((long)a << 32) | (uint)b;
+        directed[key] = directed.GetValueOrDefault(key) + 1;
+    }
+
+    private static int[] Weld(MeshData mesh, Vector3 centre, double tolerance)
+    {
+        var ids = new int[mesh.VertexCount];
+        var cells = new Dictionary<(long, long, long), List<int>>();
+        var representatives = new List<Vector3D>();
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            var p = Local(mesh.Positions[v], centre);
+            long cx = (long)Math.Floor(p.X / tolerance), cy = (long)Math.Floor(p.Y / tolerance), cz = (long)Math.Floor(p.Z / tolerance);
+            int found = -1;
+            for (long dx = -1; dx <= 1 && found < 0; dx++)
+            for (long dy = -1; dy <= 1 && found < 0; dy++)
+            for (long dz = -1; dz <= 1 && found < 0; dz++)
+            {
+                if (!cells.TryGetValue((cx + dx, cy + dy, cz + dz), out var list))
+                    continue;
+                foreach (int r in list)
+                {
+                    if ((representatives[r] - p).Length() <= tolerance)
+                    {
+                        found = r;
+                        break;
+                    }
+                }
+            }
+
+            if (found < 0)
+            {
+                found = representatives.Count;
+                representatives.Add(p);
+                if (!cells.TryGetValue((cx, cy, cz), out var list))
+                    cells[(cx, cy, cz)] = list = [];
+                list.Add(found);
+            }
+
+            ids[v] = found;
+        }
+
+        return ids;
+    }
+
+    private static double Volume(MeshData mesh, Vector3 centre)
+    {
+        double volume = 0;
+        var indices = mesh.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
+        {
+            var a = Local(mesh.Positions[indices[t]], centre);
+            var b = Local(mesh.Positions[indices[t + 1]], centre);
+            var c = Local(mesh.Positions[indices[t + 2]], centre);
+            volume += Dot(a, Cross(b, c)) / 6;
+        }
+
+        return volume;
+    }
+
+    private static Vector3D Local(Vector3 p, Vector3 centre) => new((double)p.X - centre.X, (double)p.Y - centre.Y, (double)p.Z - centre.Z);
+
+    private static Vector3D Cross(Vector3D a, Vector3D b) => new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
+
+    private static double Dot(Vector3D a, Vector3D b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+
+    private readonly record struct Vector3D(double X, double Y, double Z)
+    {
+        public static Vector3D operator -(Vector3D a, Vector3D b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
+
+        public double Length() => Math.Sqrt(X * X + Y * Y + Z * Z);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Bench;
+
+/// <summary>
+/// `--slice-report FILE`: cuts a fixed set of meshes, measures time, allocation and the pieces' soundness, writes
+/// the figures as a JSON array (one object per case) and prints them as a table.
+/// </summary>
+internal static class SliceReport
+{
+    private sealed record Case(string Shape, MeshData Mesh, Func<MeshCutter, MeshData, List<MeshData>> Run);
+
+    public static int Write(string file, string? only = null)
+    {
+        var rows = new List<Dictionary<string, object>>();
+        foreach (var c in Cases().Where(c => only is null || c.Shape.Contains(only, StringComparison.Ordinal)))
+        {
+            var cutter = new MeshCutter();
+            var pieces = c.Run(cutter, c.Mesh);
+            var metrics = SliceMetrics.Measure(c.Mesh, pieces, c.Mesh.SubMeshes.Length);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Run(cutter, c.Mesh);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            rows.Add(new Dictionary<string, object>
+            {
+                ["shape"] = c.Shape,
+                ["triangles"] = c.Mesh.TriangleCount,
+                ["median_ms"] = Math.Round(MedianMilliseconds(cutter, c), 4),
+                ["allocated_bytes"] = allocated,
+                ["boundary_edges"] = metrics.BoundaryEdges,
+                ["orientation_errors"] = metrics.OrientationErrors,
+                ["flipped_cap_triangles"] = metrics.FlippedCapTriangles,
+                ["zero_area_cap_triangles"] = metrics.ZeroAreaCapTriangles,
+                ["cap_triangles"] = metrics.CapTriangles,
+                ["needle_cap_triangles"] = metrics.NeedleCapTriangles,
+                ["volume_error"] = metrics.VolumeError,
+            });
+            Console.Error.Write('.');
+        }
+
+        Console.Error.WriteLine();
+        File.WriteAllText(file, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+        PrintTable(rows);
+        return 0;
+    }
+
+    /// <summary>`--first-cut [--warmup]`: the time of the first cut of a 20k-triangle sphere in this process.</summary>
+    public static int FirstCut(bool warmup)
+    {
+        var sphere = Primitives.SphereWithTriangles(1f, 20_000);
+        var plane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
+        double warmupMs = 0;
+        if (warmup)
+        {
+            long w = Stopwatch.GetTimestamp();
+            MeshCutter.Warmup();
+            warmupMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        var result = new MeshCutter().Cut(sphere, plane);
+        double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        new MeshCutter().Cut(sphere, plane);
+        double second = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Console.WriteLine(warmup
+            ? $"first cut after Warmup(): {first:F2} ms (Warmup() {warmupMs:F2} ms, second cut {second:F2} ms, cut {result.IsCut})"
+            : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, cut {result.IsCut})");
+        return 0;
+    }
+
+    private static IEnumerable<Case> Cases()
+    {
+        var tilted = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
+        foreach (int triangles in new[] { 2_000, 20_000, 200_000 })
+            yield return Once($"sphere {triangles / 1000}k", Primitives.SphereWithTriangles(1f, triangles), tilted);
+        yield return Once("grid box, vertex row", ReportMeshes.GridBox(40), new SlicePlane(Vector3.UnitY, 0f));
+        // Across the ring through the axis: two separate discs.
+        yield return Once("torus, two loops", Primitives.Torus(1f, 0.3f, 48, 24), new SlicePlane(Vector3.Normalize(new Vector3(1f, 0.05f, 0.31f)), 0.01f));
+        yield return Once("tubes 8x8", BenchMeshes.TubeGrid(20_000), new SlicePlane(Vector3.Normalize(new Vector3(0.01f, 1f, 0.007f)), -0.1f));
+        // Along the extrusion, through several arms.
+        yield return Once("star prism 12", ReportMeshes.StarPrism(12, 30), new SlicePlane(Vector3.Normalize(new Vector3(1f, 0.23f, 0.002f)), -0.1f));
+        var across = new SlicePlane(Vector3.Normalize(new Vector3(0.00001f, 0.00002f, 1f)), 0.013f);
+        yield return Once("comb 20", ReportMeshes.CombPrism(20), across);
+        yield return Once("comb 2000", ReportMeshes.CombPrism(2000), across);
+        var far = ReportMeshes.Offset(Primitives.SphereWithTriangles(1f, 2_000), new Vector3(1e4f, 0f, 0f));
+        yield return Once("sphere at 1e4", far, SlicePlane.FromNormalAndPoint(tilted.Normal, new Vector3(1e4f, 0.05f, 0f)));
+        yield return Recut("re-cut sphere", Primitives.SphereWithTriangles(1f, 2_000));
+        yield return Recut("re-cut torus", Primitives.Torus(1f, 0.3f, 48, 24));
+        yield return Recut("re-cut comb 20", ReportMeshes.CombPrism(20));
+    }
+
+    private static Case Once(string shape, MeshData mesh, SlicePlane plane) =>
+        new(shape, mesh, (cutter, m) =>
+        {
+            var result = cutter.Cut(m, plane);
+            return result.IsCut ? [result.Negative!, result.Positive!] : [m];
+        });
+
+    /// <summary>Every piece cut again by a plane through a random point of its box, <see cref="RecutTree.LEVELS"/> times over.</summary>
+    private static Case Recut(string shape, MeshData mesh) => new(shape, mesh, (cutter, m) => RecutTree.Run(cutter, m));
+
+    /// <summary>Median over repeated runs on the warm cutter: at least 5, up to 201 or about a second.</summary>
+    private static double MedianMilliseconds(MeshCutter cutter, Case c)
+    {
+        var times = new List<double>();
+        long begin = Stopwatch.GetTimestamp();
+        while (times.Count < 5 || (times.Count < 201 && Stopwatch.GetElapsedTime(begin).TotalSeconds < 1))
+        {
+            long start = Stopwatch.GetTimestamp();
+            c.Run(cutter, c.Mesh);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        times.Sort();
+        return times[times.Count / 2];
+    }
+
+    private static void PrintTable(List<Dictionary<string, object>> rows)
+    {
+        string[] columns = ["shape", "triangles", "median_ms", "allocated_bytes", "boundary_edges", "orientation_errors",
+            "flipped_cap_triangles", "zero_area_cap_triangles", "cap_triangles", "needle_cap_triangles", "volume_error"];
+        string[] heads = ["shape", "tris", "ms", "bytes", "open", "orient", "flipped", "zero", "caps", "needles", "vol err"];
+        var cells = rows.Select(r => columns.Select(k => Format(r[k])).ToArray()).ToList();
+        var widths = heads.Select((h, i) => Math.Max(h.Length, cells.Max(row => row[i].Length))).ToArray();
+        Console.WriteLine("| " + string.Join(" | ", heads.Select((h, i) => h.PadRight(widths[i]))) + " |");
+        Console.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
+        foreach (var row in cells)
+            Console.WriteLine("| " + string.Join(" | ", row.Select((v, i) => i == 0 ? v.PadRight(widths[i]) : v.PadLeft(widths[i]))) + " |");
+    }
+
+    private static string Format(object value) => value switch
+    {
+        double d when d != 0 && Math.Abs(d) < 1e-3 => d.ToString("0.0e0", System.Globalization.CultureInfo.InvariantCulture),
+        double d => d.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture),
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "",
+    };
+}

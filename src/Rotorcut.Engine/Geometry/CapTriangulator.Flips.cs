@@ -1,0 +1,160 @@
+using System.Runtime.CompilerServices;
+
+namespace Rotorcut.Engine.Geometry;
+
+internal sealed partial class CapTriangulator
+{
+    // Per half-edge (3 t + k runs from corner k to corner k + 1 of triangle t): its twin in the neighbour, or -1 on
+    // the loops (those edges are fixed). Linked as the ears are clipped.
+    private int[] _twin = new int[96];
+    private int[] _flipStack = new int[96];
+    private double[] _nodeX = [];
+    private double[] _nodeY = [];
+
+    // Triangles rounder than this (smallest angle about 20°) are left as the ear clipping made them unless a
+    // flip next to them reaches them: most caps need only a few flips, and the rest are not worth testing.
+    private const double POOR_ROUNDNESS = 0.117;
+
+    private void CopyNodes(ReadOnlySpan<double> x, ReadOnlySpan<double> y)
+    {
+        ScratchArray.Ensure(ref _nodeX, x.Length);
+        ScratchArray.Ensure(ref _nodeY, y.Length);
+        x.CopyTo(_nodeX);
+        y.CopyTo(_nodeY);
+    }
+
+    /// <summary>
+    /// Flips interior edges of the triangles in <c>Triangles[begin .. end]</c> (one outline with its holes), starting
+    /// from the poor triangles, until no flip raises a pair's smallest angle: locally the constrained Delaunay
+    /// triangulation of the loops (zero-area triangles flip away too). Each flip keeps the two triangles' union,
+    /// so the cap still covers exactly the loops.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FlipToDelaunay(int begin, int end)
+    {
+        if (end - begin < 6)
+            return;
+        var triangles = Triangles;
+        bool anyPoor = false;
+        for (int t = begin; t < end && !anyPoor; t += 3)
+            anyPoor = Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) < POOR_ROUNDNESS;
+        if (!anyPoor)
+            return;
+
+        ScratchArray.Ensure(ref _flipStack, end - begin);
+        int stackCount = 0;
+        for (int t = begin; t < end; t += 3)
+        {
+            if (Roundness(triangles[t], triangles[t + 1], triangles[t + 2]) >= POOR_ROUNDNESS)
+                continue;
+            Push(ref stackCount, t);
+            Push(ref stackCount, t + 1);
+            Push(ref stackCount, t + 2);
+        }
+
+        // Each flip raises the smallest angle, so flips cannot cycle; the budget only guards against rounding.
+        long budget = 16L * (end - begin) + 1024;
+        while (stackCount > 0 && budget-- > 0)
+        {
+            int e = _flipStack[--stackCount];
+            int twin = _twin[e];
+            if (twin < 0 || !ShouldFlip(e, twin))
+                continue;
+            Flip(e, twin);
+            int t = e / 3 * 3, u = twin / 3 * 3;
+            // The quad's four outer edges may now fail the test.
+            Push(ref stackCount, t);
+            Push(ref stackCount, t + 2);
+            Push(ref stackCount, u);
+            Push(ref stackCount, u + 1);
+        }
+    }
+
+    private void Push(ref int stackCount, int e)
+    {
+        if (_twin[e] < 0)
+            return;
+        ScratchArray.Grow(ref _flipStack, stackCount + 1, stackCount);
+        _flipStack[stackCount++] = e;
+    }
+
+    private static int Next(int e) => e % 3 == 2 ? e - 2 : e + 1;
+
+    private static int Prev(int e) => e % 3 == 0 ? e + 2 : e - 1;
+
+    /// <summary>
+    /// Edge a→b with c beyond it in its triangle and d in the twin's: flip to c–d when d lies inside the circle
+    /// through a, b, c (the Delaunay test), or, with the four points on one circle (round cut loops nearly are),
+    /// when the flip raises the pair's smallest angle. A zero-area triangle flips whenever it can.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool ShouldFlip(int e, int twin)
+    {
+        var tri = Triangles;
+        int a = tri[e], b = tri[Next(e)], c = tri[Prev(e)], d = tri[Prev(twin)];
+        double x = _nodeX[d], y = _nodeY[d];
+        double adx = _nodeX[a] - x, ady = _nodeY[a] - y;
+        double bdx = _nodeX[b] - x, bdy = _nodeY[b] - y;
+        double cdx = _nodeX[c] - x, cdy = _nodeY[c] - y;
+        double alift = adx * adx + ady * ady, blift = bdx * bdx + bdy * bdy, clift = cdx * cdx + cdy * cdy;
+        double bc = bdx * cdy - cdx * bdy, ca = cdx * ady - adx * cdy, ab = adx * bdy - bdx * ady;
+        double det = alift * bc + blift * ca + clift * ab;
+        double tolerance = 1e-9 * (alift * Math.Abs(bc) + blift * Math.Abs(ca) + clift * Math.Abs(ab));
+        bool degenerate = Orient(a, b, c) <= _areaEpsilon || Orient(b, a, d) <= _areaEpsilon;
+        if (det < -tolerance && !degenerate)
+            return false;
+        // The new pair (a, d, c) and (d, b, c) must both turn left: the quad is convex at a and b.
+        if (Orient(a, d, c) <= _areaEpsilon || Orient(d, b, c) <= _areaEpsilon)
+            return false;
+        if (det > tolerance || degenerate)
+            return true;
+        double before = Math.Min(Roundness(a, b, c), Roundness(b, a, d));
+        double after = Math.Min(Roundness(a, d, c), Roundness(d, b, c));
+        return after > before * (1 + 1e-9);
+    }
+
+    /// <summary>The squared sine of the triangle's smallest angle (see the ear queue), over the nodes' own coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private double Roundness(int a, int b, int c)
+    {
+        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
+        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
+        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
+        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
+        double cross = abx * bcy - aby * bcx;
+        double product = ab * bc * ca;
+        return product > 0 && cross > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
+    }
+
+    /// <summary>Replaces (a, b, c) and (b, a, d) by (a, d, c) and (d, b, c), keeping the twins of the outer edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Flip(int e, int twin)
+    {
+        var tri = Triangles;
+        int a = tri[e], b = tri[Next(e)], c = tri[Prev(e)], d = tri[Prev(twin)];
+        int bc = _twin[Next(e)], ca = _twin[Prev(e)];
+        int ad = _twin[Next(twin)], db = _twin[Prev(twin)];
+        int t = e / 3 * 3, u = twin / 3 * 3;
+        tri[t] = a;
+        tri[t + 1] = d;
+        tri[t + 2] = c;
+        tri[u] = d;
+        tri[u + 1] = b;
+        tri[u + 2] = c;
+        Link(t, ad);
+        Link(t + 1, u + 2);
+        Link(t + 2, ca);
+        Link(u, db);
+        Link(u + 1, bc);
+    }
+
+    private void Link(int e, int twin)
+    {
+        _twin[e] = twin;
+        if (twin >= 0)
+            _twin[twin] = e;
+    }
+
+    private double Orient(int a, int b, int c) =>
+        (_nodeX[b] - _nodeX[a]) * (_nodeY[c] - _nodeY[a]) - (_nodeY[b] - _nodeY[a]) * (_nodeX[c] - _nodeX[a]);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using CsCheck;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Engine.Tests.Geometry;
+
+/// <summary>
+/// The same shapes and planes, the mesh's own positions moved 1,000 and 10,000 units from its origin. (Much
+/// farther, float positions keep too few digits for these unit-sized shapes: at 100,000 they sit on a grid of
+/// 0.008, and nearby cut points round onto one another.)
+/// </summary>
+public class CutFarFromOriginTests
+{
+    private static readonly Gen<(CutCase Case, MeshData Far, SlicePlane Plane, Vector3 Offset)> FarCases =
+        from c in CutCase.Any
+        from distance in Gen.Int[3, 4].Select(e => MathF.Pow(10f, e))
+        from direction in Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f])
+            .Select((x, y, z) => new Vector3(x, y, z)).Where(v => v.LengthSquared() is > 0.05f and <= 1f)
+        let offset = Vector3.Normalize(direction) * distance
+        let far = TestShapes.Offset(c.Mesh, offset)
+        // The same plane through the moved mesh: n · (p - offset) + d = 0.
+        select (c, far, new SlicePlane(c.Plane.Normal, c.Plane.Distance - Vector3.Dot(c.Plane.Normal, offset)), offset);
+
+    [Fact]
+    public void FarFromTheOrigin_PiecesAreClosed_StayOnTheirSide_AndShareTheVolume()
+    {
+        FarCases.Sample(x =>
+        {
+            var result = new MeshCutter().Cut(x.Far, x.Plane);
+            var centre = x.Far.Bounds.Center;
+            // Coordinates this far out sit on a grid of this spacing: the plane is only known to within it.
+            float grid = MathF.BitIncrement(x.Offset.Length()) - x.Offset.Length();
+            float slack = 2 * CutCase.SnapOf(x.Far) + 4 * grid;
+            if (!result.IsCut)
+            {
+                var distances = x.Far.Positions.Select(p => MeshChecks.Distance(x.Plane, p)).ToArray();
+                Assert.True(distances.Min() >= -slack || distances.Max() <= slack, "not cut, yet the plane separates vertices");
+                return;
+            }
+
+            foreach (var (piece, side) in new[] { (result.Negative!, -1), (result.Positive!, 1) })
+            {
+                Assert.All(piece.Positions, p => Assert.True(MeshChecks.Distance(x.Plane, p) * side >= -slack, $"{p} is on the wrong side"));
+                Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-12f, manifold: false));
+                AssertCapFacesOut(piece, x.Case.Mesh.SubMeshes.Length, side > 0 ? -x.Plane.Normal : x.Plane.Normal);
+            }
+
+            double whole = MeshChecks.SignedVolume(x.Far, centre);
+            double split = MeshChecks.SignedVolume(result.Negative!, centre) + MeshChecks.SignedVolume(result.Positive!, centre);
+            // Each cut point is rounded to that grid; the cap moves with it.
+            double size = x.Far.Bounds.Size.Length();
+            Assert.Equal(whole, split, 1e-5 * Math.Abs(whole) + 4 * grid * size * size);
+        }, iter: 300);
+    }
+
+    /// <summary>
+    /// No cap triangle faces into its piece: its turn about the outward normal, worked out in double from its
+    /// corners, is not negative beyond rounding (a needle's corners, rounded to float, can lean either way).
+    /// </summary>
+    internal static void AssertCapFacesOut(MeshData piece, int capSlot, Vector3 outward)
+    {
+        var range = piece.SubMeshes[capSlot];
+        var origin = piece.Bounds.Center;
+        for (int t = range.Start; t < range.End; t += 3)
+        {
+            var a = piece.Positions[piece.Indices[t]];
+            var b = piece.Positions[piece.Indices[t + 1]];
+            var c = piece.Positions[piece.Indices[t + 2]];
+            double abx = (double)b.X - a.X, aby = (double)b.Y - a.Y, abz = (double)b.Z - a.Z;
+            double acx = (double)c.X - a.X, acy = (double)c.Y - a.Y, acz = (double)c.Z - a.Z;
+            double turn = (aby * acz - abz * acy) * outward.X + (abz * acx - abx * acz) * outward.Y + (abx * acy - aby * acx) * outward.Z;
+            double ab = Math.Sqrt(abx * abx + aby * aby + abz * abz), ac = Math.Sqrt(acx * acx + acy * acy + acz * acz);
+            double bc = Math.Sqrt((acx - abx) * (acx - abx) + (acy - aby) * (acy - aby) + (acz - abz) * (acz - abz));
+            // A sliver thinner than the float grid of its coordinates (a few units in their last place) may lean
+            // either way once its corners are rounded: only a turn beyond that counts.
+            float far = Math.Max(Math.Abs(origin.X), Math.Max(Math.Abs(origin.Y), Math.Abs(origin.Z))) + 1f;
+            double grid = 4.0 * (MathF.BitIncrement(far) - far);
+            Assert.True(turn >= -1e-6 * ab * ac - grid * Math.Max(ab, Math.Max(ac, bc)), $"cap triangle {a} {b} {c} faces in");
+        }
+    }
+}
