@@ -6,8 +6,8 @@ namespace Rotorcut.Reliability.Tests;
 
 /// <summary>
 /// A long run holds its memory flat: the run report samples the managed heap (after a full collection) and the
-/// resident set at level ends. The short form plays eight levels and checks that the heap does not climb once
-/// every level scene has loaded; the long form (500 levels) checks that after warm-up neither grows by more than 5 %.
+/// resident set at level ends. The short form fails one level eight times and checks that the heap does not climb
+/// from play to play; the long form (500 levels) checks that after warm-up neither grows by more than 5 %.
 /// </summary>
 public sealed class LongRunTests(ITestOutputHelper output)
 {
@@ -19,7 +19,9 @@ public sealed class LongRunTests(ITestOutputHelper output)
         var levels = Form.Count("ROTORCUT_SOAK_LEVELS", 8, 500);
         using var folder = new TempFolder();
         var report = folder.File("report.json");
-        using var game = Child.Game("--headless", "--bot", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", folder.Path);
+        // The short form retries one level (the crash bot fails it each time), so every play after the first loads
+        // the same scene: what grows then grows with the plays, not with the levels seen. The long form plays on.
+        using var game = Child.Game("--headless", levels < 100 ? "--bot=crash" : "--bot", "--levels", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", folder.Path);
         var run = game.Wait(TimeSpan.FromSeconds(30 + (levels * 15)));
         Assert.True(run.ExitCode == 0, run.Errors);
 
@@ -34,12 +36,12 @@ public sealed class LongRunTests(ITestOutputHelper output)
         foreach (var s in samples) output.WriteLine($"level {s.Level,4}: heap {s.Heap / 1048576.0,7:0.00} MB, RSS {s.Rss / 1048576.0,7:0.0} MB");
         if (levels < 100)
         {
-            // Short form: after the three level scenes have each loaded once, a play that keeps its screens alive
-            // (a quarter of a megabyte each) shows within four levels; one level end's own noise is a few per cent.
+            // Short form: a play that keeps its screens alive (a quarter of a megabyte each) shows within a few
+            // plays; one level end's own noise is a few per cent.
             if (levels < 8) return;
-            var settled = samples.First(s => s.Level == 4).Heap;
+            var settled = samples.First(s => s.Level == 3).Heap;
             var last = samples.TakeLast(2).Max(s => s.Heap);
-            Assert.True(last <= settled * 1.10, $"the heap grew from {settled} bytes at level 4 to {last} at level {levels}");
+            Assert.True(last <= settled * 1.10, $"the heap grew from {settled} bytes at play 3 to {last} at play {levels}");
             return;
         }
 
