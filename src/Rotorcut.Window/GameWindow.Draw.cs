@@ -1,6 +1,9 @@
+using System.Numerics;
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
+using DrawPose = Rotorcut.Engine.Rendering.DrawPose;
 using Rotorcut.Engine.UI;
+using RenderQuality = Rotorcut.Engine.Rendering.RenderQuality;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
 using Rotorcut.Window.Rendering;
@@ -47,9 +50,12 @@ public sealed partial class GameWindow
     private void DrawScene(EngineHost host, EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
-        _scene.Begin(camera, width, height);
-        _scene.DrawMeshes(_collector, t.Position, _frame);
-        _particles.Draw(host, t.Right, t.Up);
+        var rotation = DrawPose.Rotation(t);
+        _scene.Shadows = RenderQuality.IsHigh;
+        _scene.DrawShadows(_collector, camera, width, height, _frame);
+        _scene.Begin(camera, width, height, _collector.Sky);
+        _scene.DrawMeshes(_collector, DrawPose.Position(t), _frame);
+        _particles.Draw(host, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
         _ui.DrawWorldCanvases(host, _frame);
         if (!_suppressOverlay) Overlay?.Draw3D(camera, _scene.View * _scene.Projection, width, height);
         SceneRenderer.End();

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Rotorcut.Engine.Input;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
+using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.UI;
 using Rotorcut.Window.Input;
 using Rotorcut.Window.Pause;
@@ -15,7 +16,11 @@ public sealed partial class GameWindow
     /// <summary>The first frame after a resume or a return of focus runs at most this long, seconds.</summary>
     private const float RESUME_FRAME = 1f / 60f;
 
+    /// <summary>At most this many frames in a row keep the previous picture while components wait for their first frame.</summary>
+    private const int MAX_HELD_FRAMES = 3;
+
     private readonly FramePacer _pacer = new();
+    private readonly RenderQuality _quality = new();
     private readonly KeyTaps _taps = new();
     private int _appliedFrameRate = int.MinValue;
     private bool? _appliedVSync;
@@ -25,6 +30,7 @@ public sealed partial class GameWindow
     private bool _hadFocus;
     private bool _focused;
     private bool _clampNextFrame;
+    private int _heldFrames;
 
     /// <summary>
     /// Runs <paramref name="host"/> until the window is closed, the app asks to quit, or
@@ -52,6 +58,7 @@ public sealed partial class GameWindow
                 _pacer.BeginFrame();
                 RunOneFrame(host);
                 observer.AfterFrame(_pacer.Interval, _pacer.WorkSeconds);
+                _quality.AfterFrame(_pacer.WorkSeconds * 1000.0);
                 if (observer.ShouldStop || AppInfo.IsQuitRequested) break;
                 _pacer.WaitForNextFrame();
             }
@@ -93,6 +100,17 @@ public sealed partial class GameWindow
         // On the game's clock (its unscaled time), whatever the device would do.
         _recording?.Advance(host.Clock.UnscaledDeltaTime);
 
+        if (host.AwaitsFirstFrames && _heldFrames < MAX_HELD_FRAMES)
+        {
+            // No swap: the display keeps the previous picture; window events still come in.
+            _heldFrames++;
+            DrewLastFrame = false;
+            _pacer.EndWork();
+            Raylib.PollInputEvents();
+            return;
+        }
+        _heldFrames = 0;
+        DrewLastFrame = true;
         _frame++;
         Raylib.BeginDrawing();
         DrawFrame(host, width, height);
@@ -100,16 +118,22 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
     }
 
+    /// <summary>Whether the last frame was drawn (false: the display kept the picture before it).</summary>
+    public bool DrewLastFrame { get; private set; }
+
     private void ApplyAppSettings()
     {
-        var rate = AppInfo.TargetFrameRate;
+        var rate = Options.FrameRate ?? AppInfo.TargetFrameRate;
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;
             _pacer.SetTargetFrameRate(rate);
         }
-        // An unlimited rate also lifts the display's sync, where the driver lets us; so does the player's choice.
-        var vsync = rate > 0 && AppInfo.Current.VSync;
+        // An unlimited rate also lifts the display's sync, where the driver lets us; so does the player's choice,
+        // and a rate asked for on the command line that the display's refresh would hold back.
+        var refresh = Options.FrameRate is null ? 0 : Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var beyondDisplay = Options.FrameRate is { } asked && refresh > 0 && asked > refresh;
+        var vsync = rate > 0 && AppInfo.Current.VSync && !beyondDisplay;
         if (vsync != _appliedVSync)
         {
             _appliedVSync = vsync;

@@ -45,11 +45,12 @@ public sealed partial class GameWindow : IDisposable
         if (!DisplayEnvironment.IsAvailable(out var reason)) throw new InvalidOperationException(reason);
         Options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | MultisampleFlag());
         var (width, height, fullscreen) = options.Remember ? WindowMemory.Opening(options) : (options.Width, options.Height, options.Fullscreen);
         Raylib.InitWindow(Math.Max(width, 320), Math.Max(height, 240), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context?).");
         Raylib.SetWindowMinSize(320, 240);
+        MouseButtonEdges.Install();
         // Esc pauses the game instead of closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -109,6 +110,7 @@ public sealed partial class GameWindow : IDisposable
             Log.Warning($"No running game to take screenshot '{path}' of.");
             return false;
         }
+        if (_multisampled) return SaveBackBufferScreenshot(host, path);
         int width = PixelWidth, height = PixelHeight;
         var target = _capture.Target(width, height);
         Raylib.BeginTextureMode(target);
@@ -156,6 +158,7 @@ public sealed partial class GameWindow : IDisposable
         _scene.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
+        MouseButtonEdges.Uninstall();
         Raylib.CloseWindow();
     }
 }

@@ -13,6 +13,9 @@ public sealed class WindowOptions
     /// <summary>Start borderless fullscreen on the current monitor (F11 or Alt+Enter toggles).</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Frames per second to pace to, whatever the game asks for; null follows the game's target frame rate.</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>
     /// Remember the window's size, position and mode in the preference store and start as last time;
     /// <see cref="SizeGiven"/> and <see cref="ModeGiven"/> make this run's size or mode win instead.

@@ -33,6 +33,11 @@ public class HeadlessRunTests
         }
         // Steady flight allocates nothing; what is left is a few tweens the combo display starts after a slice.
         Assert.InRange(report.RootElement.GetProperty("allocations").GetProperty("bytes_per_frame_in_play").GetDouble(), 0, 16);
+        // Drawn between its physics steps, the camera covers the same distance in every 1/60 s frame of steady
+        // flight (drawn at the step poses, every sixth frame would show no forward motion).
+        var motion = report.RootElement.GetProperty("motion");
+        Assert.True(motion.GetProperty("frames_in_steady_flight").GetInt64() > 1000, motion.ToString());
+        Assert.InRange(motion.GetProperty("camera_forward_cv").GetDouble(), 0, 0.01);
 
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("preferences.json")));
         Assert.Equal(3, prefs.RootElement.GetProperty("LEVEL").GetInt32());

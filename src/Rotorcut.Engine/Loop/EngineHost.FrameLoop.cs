@@ -81,6 +81,7 @@ public sealed partial class EngineHost
         {
             Clock.PhysicsAccumulator -= step;
             Clock.Time += step;
+            Clock.StepCount++;
             Input.BeginPhysicsStep();
             Lifecycle.RunPhysicsSteps();
             Physics.Step(step);

@@ -69,6 +69,13 @@ public sealed partial class EngineHost : IDisposable
 
     public int LiveComponentCount => Lifecycle.LiveComponentCount;
 
+    /// <summary>
+    /// True between frames when a shown component has not had its first-frame hook yet (a scene that has just
+    /// loaded, a screen shown by a routine): a picture drawn now would show it unprepared, so the window
+    /// keeps the previous one for that frame.
+    /// </summary>
+    public bool AwaitsFirstFrames => Lifecycle.HasWaitingFirstFrameHooks();
+
     /// <summary>Raised at the very end of every frame (after the flush), before drawing.</summary>
     public event Action? FrameEnded;
 

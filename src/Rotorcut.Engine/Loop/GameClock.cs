@@ -48,4 +48,13 @@ public sealed class GameClock
     public bool FellBehind { get; internal set; }
 
     internal double PhysicsAccumulator { get; set; }
+
+    /// <summary>Physics steps begun since the host started (the one running, inside a step).</summary>
+    public long StepCount { get; internal set; }
+
+    /// <summary>
+    /// How far game time has moved past the latest physics step, as a fraction of a step (0 up to 1):
+    /// what a renderer blends step-moved objects by. Never read by game logic.
+    /// </summary>
+    public float StepFraction => PhysicsStep > 0f ? (float)Math.Clamp(PhysicsAccumulator / PhysicsStep, 0.0, 1.0) : 1f;
 }

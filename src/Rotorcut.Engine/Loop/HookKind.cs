@@ -4,7 +4,7 @@ using Rotorcut.Engine.SceneGraph;
 
 namespace Rotorcut.Engine.Loop;
 
-/// <summary>Which per-step and per-frame hooks a component type overrides, found once per type.</summary>
+/// <summary>Which per-step, per-frame and first-frame hooks a component type overrides, found once per type.</summary>
 [Flags]
 internal enum HookKind
 {
@@ -13,6 +13,7 @@ internal enum HookKind
     PhysicsStep = 2,
     LateFrame = 4,
     Trigger = 8,
+    FirstFrame = 16,
 }
 
 internal static class HookTable
@@ -28,6 +29,7 @@ internal static class HookTable
         if (Overrides(type, "OnPhysicsStep")) hooks |= HookKind.PhysicsStep;
         if (Overrides(type, "OnLateFrame")) hooks |= HookKind.LateFrame;
         if (Overrides(type, "OnTriggerEntered")) hooks |= HookKind.Trigger;
+        if (Overrides(type, "OnFirstFrame")) hooks |= HookKind.FirstFrame;
         return hooks;
     }
 

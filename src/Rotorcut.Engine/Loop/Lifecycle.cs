@@ -43,6 +43,7 @@ internal sealed class Lifecycle
     private void Register(SceneObject obj)
     {
         obj.Host = _host;
+        obj.Transform.MarkSpawned(_host.Clock);
         foreach (var c in obj.Components) Track(c);
         foreach (var child in obj.Transform.Children) Register(child.SceneObject);
     }
@@ -130,6 +131,18 @@ internal sealed class Lifecycle
             }
             _firstFrameBatch.Clear();
         }
+    }
+
+    /// <summary>Whether a shown component's own first-frame hook is still to run (components without one do not count).</summary>
+    public bool HasWaitingFirstFrameHooks()
+    {
+        for (var i = 0; i < _pendingFirstFrame.Count; i++)
+        {
+            var c = _pendingFirstFrame[i];
+            if (c.Started || !c.IsActiveAndEnabled || c.PendingDestroy) continue;
+            if ((HookTable.For(c.GetType()) & HookKind.FirstFrame) != 0) return true;
+        }
+        return false;
     }
 
     public void RunPhysicsSteps() => Run(_physicsStep, HookKind.PhysicsStep);

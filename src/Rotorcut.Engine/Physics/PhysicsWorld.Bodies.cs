@@ -151,6 +151,7 @@ public sealed partial class PhysicsWorld
             SyncedVersion = obj.Transform.Version,
         };
         _bodies.Add(body);
+        BodyBookkeeping.Reserve(body.Jitter, isStatic: owner is null);
         return body;
     }
 

@@ -18,10 +18,11 @@ public sealed partial class PhysicsWorld
     // Beyond this many poses per pair and step the sweep gives up precision rather than time.
     private const int MAX_SWEEP_SAMPLES = 64;
 
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<TriggerContact> _entered = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _previousOverlaps = new();
+    // Sized for a busy course up front, so that growing them does not allocate in play.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<TriggerContact> _entered = new(64);
+    private HashSet<long> _overlaps = new(256);
+    private HashSet<long> _previousOverlaps = new(256);
 
     private void DetectTriggers()
     {

@@ -15,6 +15,18 @@ public sealed class MeshRenderer : Component
 
     public Material[] Materials = [new Material()];
 
+    /// <summary>
+    /// Material of the faces a cut opens in this renderer's mesh (a trunk's wood, a crown's green); null:
+    /// the sliceable object's, or else the surface's own colour, darker.
+    /// </summary>
+    public Material? InsideMaterial;
+
+    /// <summary>The material slot of the faces the latest cut opened in <see cref="Mesh"/>; −1 when it was never cut.</summary>
+    public int FreshCapSlot { get; internal set; } = -1;
+
+    /// <summary>Unscaled time, seconds, of that cut (the window brightens a fresh cap for a moment).</summary>
+    public float FreshCapTime { get; internal set; }
+
     public Material MaterialFor(int slot) =>
         Materials.Length == 0 ? DefaultMaterial : Materials[Math.Min(slot, Materials.Length - 1)];
 

@@ -8,7 +8,7 @@ namespace Rotorcut.Engine.SceneGraph;
 /// Euler angles are degrees, applied roll (Z) first, then pitch (X), then yaw (Y); positive yaw
 /// turns +Z toward +X.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
@@ -36,19 +36,25 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { NotePosition(value); _localPosition = value; Touch(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Touch(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            NoteRotation(rotation);
+            _localRotation = rotation;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { NoteScale(value); _localScale = value; Touch(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -172,6 +178,8 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
+        // The local pose now means something else: blending it with the old one would smear.
+        ForgetStepMove();
         Touch();
         SceneObject.OnParentChanged(wasRoot);
     }

@@ -1,4 +1,5 @@
 using Rotorcut.Engine.Geometry;
+using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Physics;
 using Rotorcut.Engine.Rendering;
 using Rotorcut.Engine.SceneGraph;
@@ -42,6 +43,9 @@ public partial class SliceableObject
                 renderer.Mesh = cut.Result.Negative;
                 renderer.Materials = materials;
                 var twin = AddRenderer(Mirror(holder), cut.Result.Positive!, (Material[])materials.Clone());
+                twin.InsideMaterial = renderer.InsideMaterial;
+                renderer.FreshCapSlot = twin.FreshCapSlot = cut.PieceCapSlot;
+                renderer.FreshCapTime = twin.FreshCapTime = Clock.UnscaledTime;
                 meshes.Add(new SlicedMesh(twin, renderer));
                 parts.Add(new PiecePart(holder, holder, cut.NegativePoints));
                 parts.Add(new PiecePart(twin.SceneObject, holder, cut.PositivePoints));
@@ -49,6 +53,9 @@ public partial class SliceableObject
             else if (cut.WholeOnPositiveSide)
             {
                 var moved = AddRenderer(Mirror(holder), cut.Source, (Material[])renderer.Materials.Clone());
+                moved.InsideMaterial = renderer.InsideMaterial;
+                moved.FreshCapSlot = renderer.FreshCapSlot;
+                moved.FreshCapTime = renderer.FreshCapTime;
                 parts.Add(new PiecePart(moved.SceneObject, holder, cut.PositivePoints));
                 renderer.Enabled = false;
                 renderer.DestroyComponent();
@@ -72,7 +79,7 @@ public partial class SliceableObject
         var newCap = capSlot != cut.CapSlot;
         var materials = new Material[count];
         for (var i = 0; i < count; i++)
-            materials[i] = newCap && i == capSlot ? InsideMaterial ?? InsideMaterials.TintOf(renderer.MaterialFor(0)) : renderer.MaterialFor(i);
+            materials[i] = newCap && i == capSlot ? InsideMaterials.For(renderer, InsideMaterial) : renderer.MaterialFor(i);
         return materials;
     }
 

@@ -35,6 +35,8 @@ internal sealed class DesktopInput : IInputSource
     private GamepadState _previousPad;
     private float _padAxis;
     private bool _down;
+    private bool _tapUp;
+    private Vector2 _tapAt;
     private Vector2 _position;
 
     /// <summary>The gamepad's start button went down this frame (the window pauses on it).</summary>
@@ -118,7 +120,8 @@ internal sealed class DesktopInput : IInputSource
         mouse.Y = screen.Y - mouse.Y;
         var pairs = KeyMap.Pairs;
         for (var i = 0; i < pairs.Length; i++) _keys[i] = Raylib.IsKeyDown(pairs[i].Raylib) || taps.WasPressed(pairs[i].Raylib);
-        Update(deltaSeconds, screen, blocked, mouse, Raylib.IsMouseButtonDown(MouseButton.Left), menusUp, passEscape);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Update(deltaSeconds, screen, blocked, mouse, blocked ? held : ButtonDown(ref mouse, screen, held), menusUp, passEscape);
     }
 
     /// <summary>The rest of a poll, once the devices are read into <see cref="_keys"/> and the pad is applied.</summary>
@@ -126,6 +129,8 @@ internal sealed class DesktopInput : IInputSource
     {
         if (blocked)
         {
+            MouseButtonEdges.Clear();
+            _tapUp = false;
             _steer.Reset();
             _down = false;
             _position = mouse;
@@ -143,6 +148,37 @@ internal sealed class DesktopInput : IInputSource
     {
         Array.Clear(_keys);
         foreach (var key in down) _keys[IndexOf(key)] = true;
+    }
+
+    /// <summary>
+    /// The left button's level for this frame, and where it is. A click whose press and release both came
+    /// between frames is down for one frame and up the next, where it was pressed, as a tapped key is;
+    /// several such clicks (a stalled frame) play one after another. A held button is as raylib sees it.
+    /// </summary>
+    private bool ButtonDown(ref Vector2 mouse, Vector2 screen, bool held)
+    {
+        if (_tapUp)
+        {
+            // The tap's release, where it was pressed, so that the button under it takes the click.
+            _tapUp = false;
+            mouse = _tapAt;
+            return false;
+        }
+        if (held)
+        {
+            // Its press is this hold's own (or came and went while held: nothing a frame could show).
+            MouseButtonEdges.Clear();
+            return true;
+        }
+        if (MouseButtonEdges.Pending == 0) return false;
+        // Last frame's hold is let go first; the tap then comes in the next frame.
+        if (_down) return false;
+        var at = MouseButtonEdges.PeekPosition() * PixelScale();
+        MouseButtonEdges.Take();
+        _tapAt = new Vector2(at.X, screen.Y - at.Y);
+        _tapUp = true;
+        mouse = _tapAt;
+        return true;
     }
 
     void IInputSource.SampleFrame(InputSample sample)

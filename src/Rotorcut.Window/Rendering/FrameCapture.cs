@@ -5,7 +5,7 @@ namespace Rotorcut.Window.Rendering;
 
 /// <summary>
 /// The offscreen target screenshots are drawn into, kept while its size stays the same, and the
-/// read-back that turns it into a PNG file. GL reads rows bottom first, so the image is flipped; the
+/// read-back that turns it (or the window's back buffer) into a PNG file. GL reads rows bottom first, so the image is flipped; the
 /// alpha channel is dropped (blending leaves it below 1 where see-through things were drawn).
 /// </summary>
 internal sealed unsafe class FrameCapture : IDisposable
@@ -26,10 +26,19 @@ internal sealed unsafe class FrameCapture : IDisposable
     public static bool WritePng(RenderTexture2D target, string path)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return WritePng(image, path);
+    }
+
+    /// <summary>Writes the window's back buffer (drawn, not yet shown; multisampled pictures are resolved by the read) as PNG.</summary>
+    public static bool WriteBackBufferPng(string path) => WritePng(Raylib.LoadImageFromScreen(), path);
+
+    /// <summary>Writes an upright <paramref name="image"/> and frees it.</summary>
+    private static bool WritePng(Image image, string path)
+    {
         byte* png = null;
         try
         {
-            Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var size = 0;
             fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);

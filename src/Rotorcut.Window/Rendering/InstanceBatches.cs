@@ -5,18 +5,23 @@ namespace Rotorcut.Window.Rendering;
 
 /// <summary>
 /// Gathers a frame's opaque mesh parts by <see cref="InstanceKey"/> and draws each group with one
-/// instanced call, so many objects sharing a mesh cost about as much as one. Allocation-free once the
-/// groups and their arrays have grown to the scene's size.
+/// instanced call, so many objects sharing a mesh cost about as much as one. A key keeps its group (and
+/// the group its grown array) from frame to frame, so steady play allocates nothing; groups of keys
+/// unused for <see cref="FORGET_AFTER_FRAMES"/> frames (destroyed pieces' meshes) are let go.
 /// </summary>
 internal sealed class InstanceBatches
 {
+    public const int FORGET_AFTER_FRAMES = 600;
+    private const int SWEEP_EVERY_FRAMES = 120;
     private const int CULL_FACE_FRONT = 0;
     private const int CULL_FACE_BACK = 1;
 
-    private readonly Dictionary<InstanceKey, InstanceGroup> _byKey = new();
-    private readonly List<InstanceGroup> _groups = new();
-    private readonly List<InstanceGroup> _spare = new();
+    private readonly Dictionary<InstanceKey, InstanceGroup> _byKey = new(128);
+    private readonly List<InstanceGroup> _groups = new(128);
+    private readonly List<InstanceKey> _stale = new(64);
+    private long _frame;
 
+    /// <summary>Groups drawn by the next flush.</summary>
     public int GroupCount => _groups.Count;
 
     public void Add(Mesh mesh, Texture2D texture, bool unlit, Matrix4x4 model, Vector4 tint)
@@ -26,18 +31,21 @@ internal sealed class InstanceBatches
         var key = new InstanceKey(mesh.VaoId, texture.Id, unlit, mirrored);
         if (!_byKey.TryGetValue(key, out var group))
         {
-            group = Rent();
+            group = new InstanceGroup { Unlit = unlit, Mirrored = mirrored };
+            _byKey.Add(key, group);
+        }
+        if (group.Count == 0)
+        {
+            // A freed mesh's array id may come back with another mesh: the group draws whatever holds it now.
             group.Mesh = mesh;
             group.Texture = texture;
-            group.Unlit = unlit;
-            group.Mirrored = mirrored;
-            _byKey.Add(key, group);
+            group.LastUsedFrame = _frame;
             _groups.Add(group);
         }
         group.Add(model, tint);
     }
 
-    /// <summary>Draws and forgets every group.</summary>
+    /// <summary>Draws every group gathered since the last flush and empties them.</summary>
     public void Flush(LitShader shader)
     {
         for (var i = 0; i < _groups.Count; i++)
@@ -45,10 +53,37 @@ internal sealed class InstanceBatches
             var group = _groups[i];
             Draw(shader, group.Mesh, group.Texture, group.Unlit, group.Mirrored, group.Transforms, group.Count);
             group.Count = 0;
-            _spare.Add(group);
         }
         _groups.Clear();
-        _byKey.Clear();
+        if (++_frame % SWEEP_EVERY_FRAMES == 0) ForgetUnused();
+    }
+
+    private void ForgetUnused()
+    {
+        foreach (var (key, group) in _byKey)
+        {
+            if (_frame - group.LastUsedFrame > FORGET_AFTER_FRAMES) _stale.Add(key);
+        }
+        for (var i = 0; i < _stale.Count; i++) _byKey.Remove(_stale[i]);
+        _stale.Clear();
+    }
+
+    /// <summary>
+    /// Draws and forgets every group into a depth-only target with <paramref name="depth"/>, back faces
+    /// only: a closed mesh's far side is what the map keeps, so lit surfaces never shadow themselves.
+    /// </summary>
+    public void FlushDepth(Material depth)
+    {
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            var group = _groups[i];
+            Rlgl.SetCullFace(group.Mirrored ? CULL_FACE_BACK : CULL_FACE_FRONT);
+            Raylib.DrawMeshInstanced(group.Mesh, depth, group.Transforms, group.Count);
+            group.Count = 0;
+        }
+        Rlgl.SetCullFace(CULL_FACE_BACK);
+        _groups.Clear();
+        if (++_frame % SWEEP_EVERY_FRAMES == 0) ForgetUnused();
     }
 
     /// <summary>One instanced call (also used for single see-through parts, which draw in their own order).</summary>
@@ -58,13 +93,5 @@ internal sealed class InstanceBatches
         if (mirrored) Rlgl.SetCullFace(CULL_FACE_FRONT);
         Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, count);
         if (mirrored) Rlgl.SetCullFace(CULL_FACE_BACK);
-    }
-
-    private InstanceGroup Rent()
-    {
-        if (_spare.Count == 0) return new InstanceGroup();
-        var group = _spare[^1];
-        _spare.RemoveAt(_spare.Count - 1);
-        return group;
     }
 }

@@ -14,8 +14,11 @@ internal sealed class InstanceGroup
     public Texture2D Texture;
     public bool Unlit;
     public bool Mirrored;
-    public Matrix4x4[] Transforms = new Matrix4x4[8];
+    public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
+
+    /// <summary>The batches' frame count when this group was last drawn.</summary>
+    public long LastUsedFrame;
 
     public void Add(Matrix4x4 model, Vector4 tint)
     {

@@ -15,6 +15,11 @@ internal sealed class SceneCollector
 
     public List<Light> Lights { get; } = new(4);
 
+    public List<BlobShadow> BlobShadows { get; } = new(4);
+
+    /// <summary>The last enabled sky in load order (a level's after the boot scene's), or none.</summary>
+    public Sky? Sky { get; private set; }
+
     /// <summary>The enabled camera with the highest depth, the first one on ties (as <see cref="Camera.Main"/>).</summary>
     public Camera? MainCamera { get; private set; }
 
@@ -22,7 +27,9 @@ internal sealed class SceneCollector
     {
         Renderers.Clear();
         Lights.Clear();
+        BlobShadows.Clear();
         MainCamera = null;
+        Sky = null;
         var scenes = host.Scenes.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++) Visit(scenes[i]);
         Visit(host.KeptScene);
@@ -49,6 +56,12 @@ internal sealed class SceneCollector
                     break;
                 case Light light:
                     Lights.Add(light);
+                    break;
+                case BlobShadow blob:
+                    BlobShadows.Add(blob);
+                    break;
+                case Sky sky:
+                    Sky = sky;
                     break;
                 case Camera camera when MainCamera is null || camera.Depth > MainCamera.Depth:
                     MainCamera = camera;

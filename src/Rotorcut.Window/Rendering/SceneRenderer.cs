@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rotorcut.Engine.Geometry;
+using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Rendering;
 using EngineCamera = Rotorcut.Engine.Rendering.Camera;
 using EngineMaterial = Rotorcut.Engine.Rendering.Material;
@@ -8,10 +9,10 @@ using EngineMaterial = Rotorcut.Engine.Rendering.Material;
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame from one camera: opaque mesh slots first, instanced by mesh, texture and
-/// lighting, then see-through ones one by one from far to near without writing depth, then whatever the
-/// caller adds in world space (world canvases, billboards) while the camera's matrices are still set.
-/// Boxes outside the view are skipped.
+/// Draws the 3D part of a frame from one camera: the sky, then (with shadows on) the sun's shadow map,
+/// then opaque mesh slots, instanced by mesh, texture and lighting, then see-through ones one by one
+/// from far to near without writing depth, then whatever the caller adds in world space (world
+/// canvases, billboards) while the camera's matrices are still set. Boxes outside the view are skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> _transparent = new(64);
     private readonly InstanceBatches _batches = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly ShadowPass _shadows = new();
+    private SkyLook _sky;
+    private bool _shadowsDrawn;
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -36,14 +40,42 @@ internal sealed class SceneRenderer : IDisposable
 
     public Matrix4x4 Projection { get; private set; }
 
-    /// <summary>Opens the 3D pass: clears to the camera's colour and sets its matrices; close with <see cref="End"/>.</summary>
-    public void Begin(EngineCamera camera, int width, int height)
+    /// <summary>Sun shadows from a shadow map (high quality); off, only <see cref="BlobShadow"/>s under their objects.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>
+    /// Draws the sun's shadow map for <paramref name="camera"/>'s view when shadows are on (else turns them
+    /// off). Called before <see cref="Begin"/>: the map is a target of its own, and switching to it
+    /// before anything is drawn into the frame's target keeps a software GL from finishing that first.
+    /// </summary>
+    public void DrawShadows(SceneCollector scene, EngineCamera camera, int width, int height, long frame)
     {
         var t = camera.Transform;
-        View = ViewMath.View(t.Position, t.Rotation);
+        var lightDirection = LightDirectionOf(scene.Lights);
+        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, DrawPose.Position(t), Vector3.Transform(Vector3.UnitZ, DrawPose.Rotation(t)), frame, width, height);
+        if (!_shadowsDrawn)
+        {
+            _shader.SetShadows(default, Matrix4x4.Identity);
+            return;
+        }
+        _shader.SetShadows(_shadows.Map, _shadows.Camera.ViewProjection);
+    }
+
+    /// <summary>
+    /// Opens the 3D pass: paints the place's <paramref name="sky"/> (the camera's clear colour without
+    /// one) and sets the camera's matrices; close with <see cref="End"/>.
+    /// </summary>
+    public void Begin(EngineCamera camera, int width, int height, Sky? sky = null)
+    {
+        var t = camera.Transform;
+        _sky = SkyLook.Of(sky, camera);
+        // A shake moves the eye in its own plane; the camera object stays where the game put it.
+        var shake = CameraShake.Offset(Clock.UnscaledTime);
+        var rotation = DrawPose.Rotation(t);
+        View = ViewMath.View(DrawPose.Position(t) + Vector3.Transform(shake, rotation), rotation);
         Projection = ViewMath.Perspective(camera.FieldOfView, width / (float)Math.Max(height, 1), camera.Near, camera.Far);
-        Raylib.ClearBackground(ColorBytes.ToRaylib(camera.ClearColor with { A = 1f }));
-        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ColorBytes.ToRaylib(_sky.Horizon with { A = 1f }));
+        SkyRenderer.Draw(_sky, DrawPose.Rotation(t), camera.FieldOfView, Math.Max(width, 1), Math.Max(height, 1));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -54,21 +86,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws the collected mesh renderers under the first collected light.</summary>
+    /// <summary>Draws the collected mesh renderers under the first collected light, with the shadows <see cref="DrawShadows"/> drew.</summary>
     public void DrawMeshes(SceneCollector scene, Vector3 cameraPosition, long frame)
     {
         ApplyLight(scene.Lights);
+        _shader.SetView(cameraPosition, _sky.FogColor, _sky.FogStart, _sky.FogEnd);
         var frustum = Frustum.From(View * Projection);
+        var now = Clock.UnscaledTime;
         _transparent.Clear();
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh!;
-            var model = renderer.Transform.LocalToWorld;
+            var model = DrawPose.LocalToWorld(renderer.Transform);
+            // Uploaded whether in view or not: a cut's pieces go up in the cut frame, never in a later one.
+            var gpu = _meshes.Get(mesh, frame);
             var bounds = WorldBounds(mesh, model);
             if (!frustum.Intersects(bounds)) continue;
-            var gpu = _meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
                 var material = renderer.MaterialFor(gpu.Slots[p]);
@@ -78,10 +113,15 @@ internal sealed class SceneRenderer : IDisposable
                     _transparent.Add(new TransparentDraw(gpu.Parts[p], material, model, distance));
                     continue;
                 }
-                _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, material.Color.ToVector4());
+                _batches.Add(gpu.Parts[p], TextureOf(material), material.Unlit, model, FreshCap.Tint(renderer, gpu.Slots[p], material.Color, now));
             }
         }
+        // Opaque parts replace what is behind them: without blending a software GL skips reading it back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         _batches.Flush(_shader);
+        Rlgl.EnableColorBlend();
+        if (!_shadowsDrawn) BlobShadowRenderer.Draw(scene.BlobShadows);
         if (_transparent.Count > 0) DrawTransparent();
         _meshes.Sweep(frame);
     }
@@ -105,6 +145,14 @@ internal sealed class SceneRenderer : IDisposable
     private Texture2D TextureOf(EngineMaterial material) =>
         material.Texture is { Length: > 0 } path ? _textures.File(path) ?? TextureCache.White : TextureCache.White;
 
+    /// <summary>Where the first light shines (unit, world space).</summary>
+    private static Vector3 LightDirectionOf(List<Light> lights)
+    {
+        if (lights.Count == 0) return DefaultLightDirection;
+        var direction = lights[0].Transform.Forward;
+        return direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
+    }
+
     private void ApplyLight(List<Light> lights)
     {
         if (lights.Count == 0)
@@ -113,8 +161,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         var light = lights[0];
-        var direction = light.Transform.Forward;
-        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : DefaultLightDirection;
+        var direction = LightDirectionOf(lights);
         var color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * MathF.Max(light.Intensity, 0f);
         _shader.SetLight(direction, color, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B));
     }
@@ -134,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -208,7 +208,34 @@ internal sealed unsafe class UiRenderer : IDisposable
         var size = text.ScreenFontSize;
         if (size < 1f) return;
         var rect = text.ScreenRect;
+        // The effect's size is in canvas units, as the font size is.
+        var effect = text.FontSize > 0f ? text.EffectSize * size / text.FontSize : 0f;
+        DrawEffect(text, length, rect.X, _height - rect.YMax, rect.Width, rect.Height, size, effect, tint);
         DrawLines(length, rect.X, _height - rect.YMax, rect.Width, rect.Height, size, text.Alignment, tint);
+    }
+
+    /// <summary>The shadow (one copy down and right) or outline (eight copies round) behind a label's letters.</summary>
+    private void DrawEffect(Text text, int length, float left, float top, float width, float height, float size, float distance, RlColor tint)
+    {
+        if (text.Effect == TextEffect.None || distance <= 0f) return;
+        var color = text.EffectColor;
+        var shade = ColorBytes.ToRaylib(color with { A = color.A * tint.A / 255f });
+        if (shade.A == 0) return;
+        if (text.Effect == TextEffect.Shadow)
+        {
+            DrawLines(length, left + distance, top + distance, width, height, size, text.Alignment, shade);
+            return;
+        }
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dy == 0) continue;
+                // Diagonals at the same distance as the sides, so the outline is round.
+                var scale = dx != 0 && dy != 0 ? distance * 0.7071f : distance;
+                DrawLines(length, left + dx * scale, top + dy * scale, width, height, size, text.Alignment, shade);
+            }
+        }
     }
 
     /// <summary>World text is laid out in the element's own units, then carried into the world by its transform.</summary>
@@ -221,6 +248,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             * text.Transform.LocalToWorld;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&toWorld);
+        DrawEffect(text, length, 0f, 0f, local.Width, local.Height, text.FontSize, text.EffectSize, tint);
         DrawLines(length, 0f, 0f, local.Width, local.Height, text.FontSize, text.Alignment, tint);
         Rlgl.PopMatrix();
     }

@@ -29,6 +29,9 @@ public sealed class CommandLine
     /// <summary>Whether --size was given (otherwise the remembered or default size applies).</summary>
     public bool SizeGiven { get; private init; }
 
+    /// <summary>The window's target frame rate for this run (--fps), overriding the game's; null: the game's.</summary>
+    public int? Fps { get; private init; }
+
     public bool Headless { get; private init; }
     public BotMode Bot { get; private init; }
     public int? Levels { get; private init; }
@@ -85,6 +88,7 @@ public sealed class CommandLine
             Width = size?.Width ?? 1280,
             Height = size?.Height ?? 720,
             SizeGiven = size is not null,
+            Fps = result.GetValue(o.Fps),
             // A replay runs headless unless a window is asked for.
             Headless = result.GetValue(o.Headless) || (replay is not null && !Given(result, o.Windowed)),
             Bot = result.GetValue(o.Bot),

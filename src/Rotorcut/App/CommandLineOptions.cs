@@ -33,6 +33,7 @@ internal sealed class CommandLineOptions
     public readonly Option<int?> Levels = new("--levels") { HelpName = "N", Description = "quit after N levels have ended", CustomParser = t => (int?)CommandLine.ParsePositive(t, "--levels", int.MaxValue) };
     public readonly Option<string?> Scene = new("--scene") { HelpName = "NAME", Description = "start a scene of the build instead of the boot scene" };
     public readonly Option<long?> Frames = new("--frames") { HelpName = "N", Description = "quit after N frames", CustomParser = t => CommandLine.ParsePositive(t, "--frames", long.MaxValue) };
+    public readonly Option<int?> Fps = new("--fps") { HelpName = "N", Description = "target frame rate of the window for this run (overrides the game's own)", CustomParser = t => (int?)CommandLine.ParsePositive(t, "--fps", 1000) };
     public readonly Option<string?> Report = new("--report") { HelpName = "FILE", Description = "write a JSON report of the run at exit" };
     public readonly Option<string?> AudioOut = new("--audio-out") { HelpName = "FILE.wav", Description = "write the game's sound, mixed on the game's clock, to a WAV file instead of the audio device" };
 
@@ -71,7 +72,7 @@ internal sealed class CommandLineOptions
 
     private IEnumerable<Option> All =>
     [
-        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
+        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Fps, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
         Record, Replay, Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 

@@ -21,6 +21,13 @@ public sealed class FrameStats
 
     public (double P50, double P99, double Max) Work => Summarise(_work);
 
+    /// <summary>Nearest-rank percentile of sorted values (for short lists kept whole, such as the cut frames).</summary>
+    public static double Percentile(float[] sorted, double fraction)
+    {
+        var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
     private static (double, double, double) Summarise(FrameHistogram values) =>
         values.Count == 0 ? (0, 0, 0) : (values.Percentile(0.50), values.Percentile(0.99), values.Max);
 }

@@ -22,6 +22,7 @@ public static class GameProgram
 
     public static int Run(string[] args)
     {
+        StartupTimes.Mark("main");
         CommandLine options;
         try
         {
@@ -82,6 +83,7 @@ public static class GameProgram
         {
             if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
+            StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
             ContentPreflight.Check(library.ContentRoot, build, options.Scene);
             var startIndex = replay?.StartIndex ?? 0;

@@ -13,6 +13,12 @@ public static class GameSession
 {
     public static int Play(CommandLine options, PlatformSetup platform, ContentLibrary library, BuildList build, int startIndex, RunReplayer? replay = null)
     {
+        // In a window the first cut must not stall its frame; headless runs are not timed frame by frame.
+        if (!options.Headless)
+        {
+            Engine.Slicing.CutWarmup.Run();
+            StartupTimes.Mark("cut_warmup");
+        }
         // Recordings and replays need every timing the loop depends on fixed to frames, as headless runs have.
         var exact = options.Headless || options.RecordFile is not null || replay is not null;
         using var host = new EngineHost(new EngineOptions
@@ -57,7 +63,9 @@ public static class GameSession
             {
                 Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
                 Remember = true, SizeGiven = options.SizeGiven, ModeGiven = options.ModeGiven, AudioOut = options.AudioOutFile,
+                FrameRate = options.Fps,
             });
+            StartupTimes.Mark("window");
             host.Input.Source = window.Input;
             AttachBot(options, host, tracker, monitor, window.Input);
             replay?.Attach(host);
@@ -86,7 +94,8 @@ public static class GameSession
         {
             try
             {
-                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments, monitor.Memory);
+                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments,
+                    monitor.Motion, monitor.Startup, monitor.CutFrameMs, monitor.Memory);
                 Log.Info($"Report written to {Path.GetFullPath(report)}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,7 +11,7 @@ public sealed class RunMonitor : IRunObserver
     private readonly int? _levels;
     private readonly bool _countAfterButton;
     private readonly List<Action> _afterFrame = new();
-    private long _lastCutCount;
+    private long _lastCutCount = -1;
     private int _framesSinceCut = int.MaxValue;
     private int _sampledLevels;
     private int _failedAfterFrame;
@@ -36,11 +36,22 @@ public sealed class RunMonitor : IRunObserver
     /// <summary>Whether to sample memory at the end of each level (a full collection each time).</summary>
     public bool SampleMemory { get; set; }
 
+    /// <summary>How evenly the drawn camera moves in steady flight.</summary>
+    public MotionMeter Motion { get; } = new();
+
+    private readonly FlightProbe _flight = new();
+
+    /// <summary>Process start to the first drawn frame and to the menu.</summary>
+    public StartupTimes Startup { get; } = new();
+
     /// <summary>Counts finished cuts (engine-wide); frames with a cut are left out of the allocation figure.</summary>
     public Func<long> CutCount { get; set; } = static () => 0;
 
     /// <summary>Work time of the slowest frame in which a cut arrived, milliseconds.</summary>
     public double WorstCutFrameMs { get; private set; }
+
+    /// <summary>Work times of every frame in which a cut arrived, milliseconds (sized so recording never allocates).</summary>
+    public List<float> CutFrameMs { get; } = new(4096);
 
     /// <summary>True while something (a screenshot) still has to happen before the run may end.</summary>
     public Func<bool> HasPendingWork { get; set; } = static () => false;
@@ -72,15 +83,21 @@ public sealed class RunMonitor : IRunObserver
         Frames.Add(frameSeconds, workSeconds);
 
         var cuts = Guarded(CutCount, _lastCutCount);
-        if (cuts != _lastCutCount)
+        // The count starts where it stands (a warm-up may have cut before the run) and drops when a
+        // fresh boot scene zeroes the points: neither is a cut.
+        if (_lastCutCount < 0 || cuts < _lastCutCount) _lastCutCount = cuts;
+        else if (cuts != _lastCutCount)
         {
             _lastCutCount = cuts;
             _framesSinceCut = 0;
             WorstCutFrameMs = Math.Max(WorstCutFrameMs, workSeconds * 1000.0);
+            if (CutFrameMs.Count < CutFrameMs.Capacity) CutFrameMs.Add((float)(workSeconds * 1000.0));
         }
         else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
         Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
+        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds);
+        if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 
         for (var i = 0; i < _afterFrame.Count; i++)
         {

@@ -6,7 +6,8 @@ namespace Rotorcut.App;
 public static class RunReport
 {
     public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
-        IReadOnlyList<(string Kind, double Time)>? moments = null, MemorySamples? memory = null)
+        IReadOnlyList<(string Kind, double Time)>? moments = null, MotionMeter? motion = null, StartupTimes? startup = null,
+        IReadOnlyList<float>? cutFrameMs = null, MemorySamples? memory = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -50,6 +51,14 @@ public static class RunReport
         json.WriteNumber("work_p99_ms", Math.Round(w99, 3));
         json.WriteNumber("work_max_ms", Math.Round(wmax, 3));
         json.WriteNumber("worst_cut_frame_work_ms", Math.Round(worstCutFrameMs, 3));
+        if (cutFrameMs is { Count: > 0 })
+        {
+            var cuts = cutFrameMs.ToArray();
+            Array.Sort(cuts);
+            json.WriteNumber("cut_frames", cuts.Length);
+            json.WriteNumber("cut_frame_work_p50_ms", Math.Round(FrameStats.Percentile(cuts, 0.5), 3));
+            json.WriteNumber("cut_frame_work_p90_ms", Math.Round(FrameStats.Percentile(cuts, 0.9), 3));
+        }
         json.WriteEndObject();
 
         json.WriteStartObject("allocations");
@@ -59,6 +68,28 @@ public static class RunReport
         json.WriteNumber("gen1", allocations.Collections(1));
         json.WriteNumber("gen2", allocations.Collections(2));
         json.WriteEndObject();
+
+        if (motion is not null)
+        {
+            json.WriteStartObject("motion");
+            json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
+            json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
+            json.WriteNumber("frames_in_steady_flight", motion.Frames);
+            json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
+            json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
+            json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
+            json.WriteNumber("camera_speed_cv", Math.Round(motion.SpeedCoefficientOfVariation, 4));
+            json.WriteEndObject();
+        }
+
+        if (startup is not null)
+        {
+            json.WriteStartObject("startup");
+            foreach (var (stage, ms) in startup.Stages) json.WriteNumber(stage + "_ms", Math.Round(ms, 1));
+            if (startup.FirstFrameMs is { } first) json.WriteNumber("first_frame_ms", Math.Round(first, 1));
+            if (startup.MenuMs is { } menu) json.WriteNumber("menu_ms", Math.Round(menu, 1));
+            json.WriteEndObject();
+        }
 
         // What should be heard, on the game's unscaled clock (an --audio-out recording's time line).
         json.WriteStartArray("moments");

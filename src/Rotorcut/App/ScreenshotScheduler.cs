@@ -34,6 +34,8 @@ public sealed class ScreenshotScheduler
 
     public void AfterFrame()
     {
+        // The window keeps the previous picture for such a frame; the shot waits for the next drawn one.
+        if (_host.AwaitsFirstFrames) return;
         for (var i = _due.Count - 1; i >= 0; i--)
         {
             var (request, due) = _due[i];

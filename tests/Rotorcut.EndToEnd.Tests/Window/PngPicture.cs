@@ -40,6 +40,33 @@ internal sealed class PngPicture
         return seen.Count;
     }
 
+    /// <summary>Pixels whose colour passes <paramref name="test"/> (red, green, blue).</summary>
+    public int Count(Func<byte, byte, byte, bool> test)
+    {
+        var count = 0;
+        for (var i = 0; i < Rgba.Length; i += 4)
+        {
+            if (test(Rgba[i], Rgba[i + 1], Rgba[i + 2])) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Mean absolute difference per channel, 0..255, inside the rectangle at (x, y) from the top-left.</summary>
+    public double DifferenceFrom(PngPicture other, int x, int y, int width, int height)
+    {
+        if (other.Width != Width || other.Height != Height) return 255;
+        long sum = 0;
+        for (var row = y; row < y + height; row++)
+        {
+            for (var column = x; column < x + width; column++)
+            {
+                var i = (row * Width + column) * 4;
+                sum += Math.Abs(Rgba[i] - other.Rgba[i]) + Math.Abs(Rgba[i + 1] - other.Rgba[i + 1]) + Math.Abs(Rgba[i + 2] - other.Rgba[i + 2]);
+            }
+        }
+        return sum / (width * height * 3.0);
+    }
+
     /// <summary>Mean absolute difference per channel, 0..255.</summary>
     public double DifferenceFrom(PngPicture other)
     {

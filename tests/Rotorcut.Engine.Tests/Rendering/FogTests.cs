@@ -1,0 +1,29 @@
+using Rotorcut.Engine.Rendering;
+
+namespace Rotorcut.Engine.Tests.Rendering;
+
+public class FogTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(60f, 0f)]
+    [InlineData(80f, 0.15625f)]
+    [InlineData(100f, 0.5f)]
+    [InlineData(120f, 0.84375f)]
+    [InlineData(140f, 1f)]
+    [InlineData(1000f, 1f)]
+    public void FromStartToEnd_FogEasesFromNoneToFull(float distance, float expected)
+    {
+        Assert.Equal(expected, Fog.Factor(distance, 60f, 140f), 5);
+    }
+
+    [Theory]
+    [InlineData(49.9f, 0f)]
+    [InlineData(50f, 1f)]
+    [InlineData(80f, 1f)]
+    public void AnEndNotPastTheStart_IsAHardEdgeAtTheStart(float distance, float expected)
+    {
+        Assert.Equal(expected, Fog.Factor(distance, 50f, 50f));
+        Assert.Equal(expected, Fog.Factor(distance, 50f, 20f));
+    }
+}
