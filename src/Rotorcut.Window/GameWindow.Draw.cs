@@ -41,6 +41,7 @@ public sealed partial class GameWindow
             var mouse = DesktopInput.MouseInWindowPixels();
             PauseOverlay.Draw(_fonts, layout, width, height, PauseMenu.ButtonAt(layout, mouse), _pause.PressedAt(layout, mouse), _pause.Focused);
         }
+        NoticeBanner.Draw(width);
         UiRenderer.End2D();
         _textures.Sweep(_frame);
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.SceneGraph;
 
@@ -144,6 +145,13 @@ public sealed partial class Animator : Component
             try
             {
                 _controller = AnimatorControllers.Load(Controller);
+            }
+            catch (ContentException e)
+            {
+                // A controller that cannot be read: one line naming it (no stack), and this animator stays still.
+                _loadFailed = true;
+                Log.Error($"Animator on '{SceneObject?.Name}': {e.Message}");
+                return;
             }
             catch
             {

@@ -10,18 +10,33 @@ public sealed class BuildList
     public const string FILE_NAME = "build.json";
 
     private readonly string[] _paths;
+    private readonly int[] _lines;
     private readonly Dictionary<string, int> _indexByName = new(StringComparer.Ordinal);
 
     public BuildList(IEnumerable<string> paths)
+        : this(paths, null)
+    {
+    }
+
+    /// <param name="lines">The line of each path in build.json, for messages; null when the list is not from a file.</param>
+    public BuildList(IEnumerable<string> paths, IReadOnlyList<int>? lines)
     {
         _paths = paths.ToArray();
+        _lines = new int[_paths.Length];
+        for (var i = 0; i < _paths.Length && lines is not null && i < lines.Count; i++) _lines[i] = lines[i];
         for (var i = 0; i < _paths.Length; i++)
         {
             var name = NameOf(_paths[i]);
             if (!_indexByName.TryAdd(name, i))
-                throw new ContentException(FILE_NAME, 0, "scenes", $"two scenes are named '{name}'");
+            {
+                var first = _lines[_indexByName[name]];
+                throw new ContentException(FILE_NAME, _lines[i], "scenes", $"two scenes are named '{name}'" + (first > 0 ? $" (the first on line {first})" : ""));
+            }
         }
     }
+
+    /// <summary>The line of a scene's entry in build.json; 0 when not known.</summary>
+    public int LineOf(int index) => _lines[index];
 
     public int Count => _paths.Length;
 
@@ -48,13 +63,16 @@ public sealed class BuildList
         if (root["scenes"] is not { Kind: ContentNodeKind.Array } scenes)
             throw new ContentException(FILE_NAME, root.Line, "scenes", "expected { \"scenes\": [ \"scenes/Boot.scene\", ... ] }");
         var paths = new List<string>();
+        var lines = new List<int>();
         foreach (var entry in scenes.Items)
         {
+            lines.Add(entry.Line);
             var path = entry.Kind == ContentNodeKind.String ? entry.Text! : "";
             if (!ContentPaths.IsInside(contentRoot, path) || !File.Exists(Path.Combine(contentRoot, path)))
                 throw new ContentException(FILE_NAME, entry.Line, "scenes", $"{entry.Describe()} is not a scene file inside the content folder");
             paths.Add(path.Replace('\\', '/'));
         }
-        return new BuildList(paths);
+        if (paths.Count == 0) throw new ContentException(FILE_NAME, scenes.Line, "scenes", "the build lists no scenes");
+        return new BuildList(paths, lines);
     }
 }

@@ -61,7 +61,7 @@ internal static class ContentJson
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) items.Add(ReadValue(ref reader, lines, file));
                 return ContentNode.Array(line, items.ToArray());
             case JsonTokenType.String:
-                return ContentNode.String(line, reader.GetString()!);
+                return ContentNode.String(line, Text(ref reader, file, line));
             case JsonTokenType.Number:
                 return ContentNode.Number(line, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -81,7 +81,7 @@ internal static class ContentJson
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var keyLine = lines.LineAt(reader.TokenStartIndex);
-            var name = reader.GetString()!;
+            var name = Text(ref reader, file, keyLine);
             foreach (var m in members)
             {
                 if (m.Name == name) throw new ContentException(file, keyLine, name, $"given twice (first on line {m.Line})");
@@ -90,6 +90,22 @@ internal static class ContentJson
             members.Add(new ContentMember(name, keyLine, ReadValue(ref reader, lines, file)));
         }
         return ContentNode.Object(line, members.ToArray());
+    }
+
+    /// <summary>A string or key as text; bytes that are not UTF-8, or a NUL, are a mistake on that line.</summary>
+    private static string Text(ref Utf8JsonReader reader, string file, int line)
+    {
+        string text;
+        try
+        {
+            text = reader.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException(file, line, null, "malformed text: a string holds bytes that are not UTF-8");
+        }
+        if (text.Contains('\0')) throw new ContentException(file, line, null, "malformed text: a string holds a NUL character (\\u0000)");
+        return text;
     }
 
     /// <summary>The reader's message ends with its own 0-based position; ours gives the line already.</summary>

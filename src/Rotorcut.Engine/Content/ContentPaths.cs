@@ -7,6 +7,11 @@ public static class ContentPaths
     public static bool IsInside(string root, string relative)
     {
         if (string.IsNullOrWhiteSpace(relative) || Path.IsPathRooted(relative) || relative.Contains(':')) return false;
+        // Control characters (NUL above all) are never part of a content name, and the path functions throw on some.
+        foreach (var c in relative)
+        {
+            if (char.IsControl(c)) return false;
+        }
         foreach (var part in relative.Split('/', '\\'))
         {
             if (part == "..") return false;

@@ -134,16 +134,16 @@ internal sealed partial class FileCompiler : IReferenceMap
             switch (member.Name)
             {
                 case "position":
-                    plan.Position = _values.Vector3(member.Value, field);
+                    plan.Position = TransformLimits.Position(_values.Vector3(member.Value, field), member.Value, field, _values);
                     break;
                 case "rotation":
                     plan.Rotation = Euler.ToQuaternion(_values.Vector3(member.Value, field, "Euler degrees [x, y, z]"));
                     break;
-                case "scale" when member.Value.TryGetNumber(out var uniform):
-                    plan.Scale = new Vector3((float)uniform);
+                case "scale" when member.Value.Kind == ContentNodeKind.Number:
+                    plan.Scale = TransformLimits.Scale(new Vector3(_values.Single(member.Value, field)), member.Value, field, _values);
                     break;
                 case "scale":
-                    plan.Scale = _values.Vector3(member.Value, field, "[x, y, z] or one number");
+                    plan.Scale = TransformLimits.Scale(_values.Vector3(member.Value, field, "[x, y, z] or one number"), member.Value, field, _values);
                     break;
                 default:
                     throw new ContentException(File, member.Line, field, $"unknown key{NameSuggester.Hint(member.Name, TRANSFORM_KEYS)}");

@@ -6,18 +6,25 @@ namespace Rotorcut.Engine.Content;
 /// <summary>Numbers, enumeration members, vectors and colours.</summary>
 internal sealed partial class ValueCompiler
 {
+    /// <summary>
+    /// Largest magnitude of a number in content. Far beyond any size, speed or time a level uses, and small enough
+    /// that sums and squares of such numbers stay finite in single precision on their way to the physics.
+    /// </summary>
+    public const double MAX_MAGNITUDE = 1e7;
+
     private double Number(ContentNode node, string field)
     {
         if (!node.TryGetNumber(out var value)) throw Expected(node, field, "a number");
+        // 1e400 reads as infinity: an out-of-range number is a mistake, not a value.
+        if (!double.IsFinite(value) || Math.Abs(value) > MAX_MAGNITUDE)
+            throw Error(node, field, $"{node.Text} is out of range (numbers in content are within ±{MAX_MAGNITUDE:0.#######e0})");
         return value;
     }
 
-    private float Float(ContentNode node, string field)
-    {
-        var value = (float)Number(node, field);
-        if (!float.IsFinite(value)) throw Error(node, field, $"{node.Text} is out of range for a float");
-        return value;
-    }
+    private float Float(ContentNode node, string field) => (float)Number(node, field);
+
+    /// <summary>One number as a float, within the content range.</summary>
+    public float Single(ContentNode node, string field) => Float(node, field);
 
     private decimal Whole(ContentNode node, string field, bool requireWhole)
     {

@@ -11,6 +11,12 @@ namespace Rotorcut.Engine.Geometry;
 /// </summary>
 public static class MeshContent
 {
+    /// <summary>Most segments, rings or sides of a primitive: a smooth sphere needs 64; 65,536 would allocate gigabytes.</summary>
+    public const int MAX_SEGMENTS = 256;
+
+    /// <summary>Largest radius, height or other size of a primitive, metres.</summary>
+    public const float MAX_SIZE = 10_000f;
+
     public static readonly ContentConverter Converter = Read;
 
     private static object? Read(ContentNode node, ContentConverterContext context)
@@ -20,15 +26,17 @@ public static class MeshContent
             throw context.Error(node, "a mesh is an object with one primitive, e.g. {\"box\": [1, 1, 1]}");
         var member = node.Members[0];
         var value = member.Value;
-        float Number(string name, float fallback)
+        float Number(string name, float fallback, double max = MAX_SIZE)
         {
             var n = value.Kind == ContentNodeKind.Object ? value[name] : null;
             if (n is null) return fallback;
             if (!n.TryGetNumber(out var d) || !double.IsFinite(d) || d <= 0)
                 throw context.Error(n, $"'{name}' of a {member.Name} must be a positive number");
+            if (d > max)
+                throw context.Error(n, $"'{name}' of a {member.Name} is at most {max:0}, got {n.Text}");
             return (float)d;
         }
-        int Count(string name, int fallback, int min) => Math.Max(min, (int)Number(name, fallback));
+        int Count(string name, int fallback, int min) => Math.Max(min, (int)Number(name, fallback, MAX_SEGMENTS));
         void RequireObject()
         {
             if (value.Kind != ContentNodeKind.Object)

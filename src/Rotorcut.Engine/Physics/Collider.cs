@@ -25,6 +25,9 @@ public abstract class Collider : Component
 
     internal bool Queued { get; set; }
 
+    /// <summary>The physics refused to build this; it stays out of the world (see PhysicsWorld.Guards.cs).</summary>
+    internal bool BuildFailed { get; set; }
+
     /// <summary>World-space box around the collider's shape, from its current transform.</summary>
     public Bounds Bounds => ComputeBounds(Transform.LocalToWorld);
 

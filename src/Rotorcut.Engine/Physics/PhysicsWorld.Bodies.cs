@@ -37,9 +37,9 @@ public sealed partial class PhysicsWorld
         {
             _flushStamp++;
             // Building may queue more rigid bodies (an ancestor losing colliders); they run in the same loop.
-            for (var i = 0; i < _pendingBodies.Count; i++) Rebuild(_pendingBodies[i]);
+            for (var i = 0; i < _pendingBodies.Count; i++) GuardedRebuild(_pendingBodies[i]);
             _pendingBodies.Clear();
-            for (var i = 0; i < _pendingColliders.Count; i++) Resolve(_pendingColliders[i]);
+            for (var i = 0; i < _pendingColliders.Count; i++) GuardedResolve(_pendingColliders[i]);
             _pendingColliders.Clear();
         }
     }
@@ -80,7 +80,9 @@ public sealed partial class PhysicsWorld
     private void Resolve(Collider collider)
     {
         collider.Queued = false;
+        if (collider.BuildFailed) return;
         var owner = Wants(collider) ? OwnerOf(collider) : null;
+        if (owner is { BuildFailed: true }) return;
         if (collider.Entry is { } entry)
         {
             // Already placed by a body built in this flush: nothing changed since.
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld
     private void Rebuild(RigidBody rigidBody)
     {
         rigidBody.Queued = false;
+        if (rigidBody.BuildFailed) return;
         _orphans.Clear();
         if (rigidBody.Body is { } old)
         {

@@ -79,7 +79,14 @@ public sealed partial class PhysicsWorld : IDisposable
         var substep = step / count;
         if (substep != _substep) SetSubstep(substep);
         var threads = MultiThreaded && _world.RigidBodies.ActiveCount >= MULTI_THREAD_MIN_AWAKE;
-        for (var i = 0; i < count; i++) _world.Step(substep, threads);
+        try
+        {
+            for (var i = 0; i < count; i++) _world.Step(substep, threads);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            StepFailed(e);
+        }
 
         WriteBack();
         DetectTriggers();

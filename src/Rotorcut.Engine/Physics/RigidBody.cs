@@ -30,6 +30,9 @@ public sealed class RigidBody : Component
 
     internal bool Queued { get; set; }
 
+    /// <summary>The physics refused to build this; it stays out of the world (see PhysicsWorld.Guards.cs).</summary>
+    internal bool BuildFailed { get; set; }
+
     private PhysicsWorld? World => SceneObject?.Host?.Physics;
 
     public bool IsKinematic

@@ -40,6 +40,9 @@ public static class AppInfo
 
     public static string ContentPath => Current.ContentPath;
 
+    /// <summary>Saving is off: nothing may be written to the data folder.</summary>
+    public static bool IsDataReadOnly => Current.IsDataReadOnly;
+
     public static bool IsQuitRequested => Current.IsQuitRequested;
 
     /// <summary>Asks the host to end the loop after the current frame.</summary>

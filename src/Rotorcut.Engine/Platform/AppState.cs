@@ -47,6 +47,9 @@ public sealed class AppState
     /// <summary>The folder for files the game writes (full path, exists once read).</summary>
     public string DataPath => _dataPath ??= DataFolder.Resolve(null);
 
+    /// <summary>Saving is off: nothing may be written to the data folder (another process owns it, or the player asked).</summary>
+    public bool IsDataReadOnly { get; set; }
+
     /// <summary>The folder of scenes, templates, settings and resources (full path).</summary>
     public string ContentPath { get; }
 

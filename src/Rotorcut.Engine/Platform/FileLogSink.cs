@@ -40,8 +40,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (_writer is null)
             return;
-        LogLine.Write(_writer, level, text, time, withDate: true);
-        _writer.Flush();
+        try
+        {
+            LogLine.Write(_writer, level, text, time, withDate: true);
+            _writer.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the writer keeps the unwritten text and would try (and fail) again at every line and at
+            // close. Drop it; the owner reports the failure once.
+            var broken = _writer;
+            _writer = null;
+            try
+            {
+                broken.BaseStream.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+            throw;
+        }
         if (_writer.BaseStream.Position < MaxBytes)
             return;
         _writer.Dispose();
@@ -52,8 +70,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Whatever the writer still held could not reach the disk; the owner already reported the failure.
+            writer?.BaseStream.Dispose();
+            throw;
+        }
     }
 
     private void Rotate() => File.Move(FilePath, RotatedPath, overwrite: true);

@@ -63,7 +63,17 @@ public sealed class Logger : IDisposable
                 return;
             _disposed = true;
             foreach (var sink in _sinks)
-                (sink as IDisposable)?.Dispose();
+            {
+                try
+                {
+                    // Closing flushes: on a full disk that fails, and the run must still end cleanly.
+                    (sink as IDisposable)?.Dispose();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ReportSinkFailure(sink, e);
+                }
+            }
         }
     }
 
@@ -72,6 +82,7 @@ public sealed class Logger : IDisposable
         if (_reportedSinkFailure)
             return;
         _reportedSinkFailure = true;
-        Console.Error.WriteLine($"Log sink {sink.GetType().Name} failed; its lines are lost from now on: {e.Message}");
+        var name = sink is FileLogSink file ? $"\"{file.FilePath}\"" : sink.GetType().Name;
+        Console.Error.WriteLine($"Warning: the log {name} failed; its lines are lost from now on: {e.Message}");
     }
 }

@@ -11,15 +11,30 @@ namespace Rotorcut.Engine.Platform;
 /// </summary>
 internal static class PreferenceFile
 {
+    /// <summary>Largest file read: a few hundred keys take a few kilobytes, so anything near this is not ours.</summary>
+    public const int MAX_BYTES = 1024 * 1024;
+
+    /// <summary>Ending of the temporary files a write goes through; a kill can leave one behind.</summary>
+    public const string TEMPORARY_SUFFIX = ".tmp";
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The steps of <see cref="WriteAtomically"/>, in order.</summary>
+    public static readonly string[] Steps = ["created", "written", "synced", "renamed"];
+
+    /// <summary>
+    /// Told the file and the step after each step of a write; the reliability harness ends the process there to
+    /// show that a kill at any step loses nothing. Null in the game.
+    /// </summary>
+    internal static Action<string, string>? StepReached;
+
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Fills <paramref name="into"/> from <paramref name="bytes"/>, or says what is wrong with them.</summary>
+    /// <summary>Fills <paramref name="into"/> from <paramref name="bytes"/>, or says what is wrong with them. Linear in the size.</summary>
     public static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, [NotNullWhen(false)] out string? problem)
     {
         if (bytes.StartsWith(ByteOrderMark))
@@ -29,19 +44,20 @@ internal static class PreferenceFile
             problem = "the file is empty";
             return false;
         }
+        var lines = new LineCounter();
         var reader = new Utf8JsonReader(bytes);
         try
         {
             reader.Read();
             if (reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = $"line {LineOf(bytes, reader.TokenStartIndex)}: expected an object of keys, found {Describe(reader.TokenType)}";
+                problem = $"line {lines.At(bytes, reader.TokenStartIndex)}: expected an object of keys, found {Describe(reader.TokenType)}";
                 return false;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var key = reader.GetString()!;
-                var line = LineOf(bytes, reader.TokenStartIndex);
+                var line = lines.At(bytes, reader.TokenStartIndex);
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number)
                 {
@@ -80,31 +96,70 @@ internal static class PreferenceFile
 
     /// <summary>
     /// Replaces <paramref name="path"/> without a moment in which it is missing or half written: the values go to a
-    /// temporary file in the same folder, which is flushed to the disk and renamed over the old file. The old
-    /// file is first copied to <paramref name="backupPath"/> when <paramref name="backUpOld"/> is set.
+    /// temporary file of its own name in the same folder, which is flushed to the disk and renamed over the old file.
+    /// A kill at any point leaves either the old file or the new one (and perhaps a stray temporary file).
     /// </summary>
-    public static void WriteAtomically(string path, string backupPath, bool backUpOld, IReadOnlyDictionary<string, int> values)
+    public static void WriteAtomically(string path, IReadOnlyDictionary<string, int> values)
     {
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temporary = TemporaryPathFor(path);
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+            // CreateNew: never write into a file (or through a link) that someone else put there.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                writer.WriteStartObject();
-                foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-                    writer.WriteNumber(key, values[key]);
-                writer.WriteEndObject();
+                StepReached?.Invoke(path, "created");
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    writer.WriteStartObject();
+                    foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+                        writer.WriteNumber(key, values[key]);
+                    writer.WriteEndObject();
+                }
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: false);
+                StepReached?.Invoke(path, "written");
+                stream.Flush(flushToDisk: true);
+                StepReached?.Invoke(path, "synced");
             }
-            stream.WriteByte((byte)'\n');
-            stream.Flush(flushToDisk: true);
+            File.Move(temporary, path, overwrite: true);
+            StepReached?.Invoke(path, "renamed");
         }
-        if (backUpOld && File.Exists(path))
-            File.Copy(path, backupPath, overwrite: true);
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
     }
 
-    private static long LineOf(ReadOnlySpan<byte> bytes, long index) =>
-        bytes[..(int)index].Count((byte)'\n') + 1;
+    /// <summary>A name no other write (of this or another process) uses: "preferences.json.&lt;pid&gt;-&lt;random&gt;.tmp".</summary>
+    public static string TemporaryPathFor(string path) =>
+        $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TEMPORARY_SUFFIX}";
+
+    /// <summary>Temporary files of <paramref name="path"/> left by killed writes, the old fixed-name one included.</summary>
+    public static IEnumerable<string> StrayTemporaryFiles(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path);
+        try
+        {
+            return Directory.EnumerateFiles(folder, name + ".*" + TEMPORARY_SUFFIX).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    public static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static string Describe(JsonTokenType token) => token switch
     {
@@ -122,5 +177,23 @@ internal static class PreferenceFile
     {
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return cut < 0 ? message : message[..cut];
+    }
+
+    /// <summary>Line numbers of increasing offsets, counting only the bytes since the last question.</summary>
+    private struct LineCounter
+    {
+        private long _offset;
+        private long _line;
+
+        public long At(ReadOnlySpan<byte> bytes, long offset)
+        {
+            if (_line == 0) _line = 1;
+            if (offset > _offset)
+            {
+                _line += bytes[(int)_offset..(int)offset].Count((byte)'\n');
+                _offset = offset;
+            }
+            return _line;
+        }
     }
 }

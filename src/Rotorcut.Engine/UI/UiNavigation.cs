@@ -100,6 +100,9 @@ public sealed class UiNavigation
     /// </summary>
     private void ChangeLayer(Canvas? previous)
     {
+        // A canvas destroyed since (every play reloads the boot scene) is never returned to; keeping it would keep
+        // its whole screen alive, one more per play.
+        _left.RemoveAll(static left => left.Layer.IsDestroyed || left.Focus.IsDestroyed);
         var index = -1;
         for (var i = _left.Count - 1; i >= 0 && index < 0; i--)
         {

@@ -30,10 +30,25 @@ public static class CacheManager
         _coinsSubject.Submit(new GameCoinTransition(previous, coinsAmount));
     }
 
-    /// <summary>The 0-based level to play; keeps counting past the number of level scenes.</summary>
-    public static int GetLevel() => PreferenceStore.GetInt(LEVELKEY, 0);
+    /// <summary>Highest saved level: one below the 32-bit maximum, so "level + 1" (next level, 1-based numbers) never wraps.</summary>
+    public const int MAX_LEVEL = int.MaxValue - 1;
 
-    public static void SaveLevel(int level) => PreferenceStore.SetInt(LEVELKEY, level);
+    /// <summary>
+    /// The 0-based level to play; keeps counting past the number of level scenes. A stored level outside
+    /// 0..<see cref="MAX_LEVEL"/> (a hand-edited or damaged save) is brought back into range, with a warning naming it.
+    /// </summary>
+    public static int GetLevel()
+    {
+        var level = PreferenceStore.GetInt(LEVELKEY, 0);
+        if (level is >= 0 and <= MAX_LEVEL) return level;
+        var clamped = Math.Clamp(level, 0, MAX_LEVEL);
+        Log.Warning($"Saved \"{LEVELKEY}\" {level} is out of range; playing level {clamped + 1} instead.");
+        PreferenceStore.SetInt(LEVELKEY, clamped);
+        return clamped;
+    }
+
+    /// <summary>Stores the level to play, kept within 0..<see cref="MAX_LEVEL"/>.</summary>
+    public static void SaveLevel(int level) => PreferenceStore.SetInt(LEVELKEY, Math.Clamp(level, 0, MAX_LEVEL));
 
     public static int GetBestScore() => PreferenceStore.GetInt(BESTSCOREKEY, 0);
 

@@ -13,7 +13,7 @@ public class GameKitCore : SingletonBehaviour<GameKitCore>
 
     private void IncrementAppLaunches()
     {
-        PreferenceStore.SetInt(APP_LAUNCHES, GetAppLaunches() + 1);
+        PreferenceStore.SetInt(APP_LAUNCHES, SaturatingMath.Add(GetAppLaunches(), 1));
         // The run's only explicit flush; it also carries whatever was written before it.
         PreferenceStore.Flush();
     }

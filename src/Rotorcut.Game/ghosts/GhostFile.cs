@@ -26,6 +26,8 @@ public static class GhostFile
 
     public static void Write(string file, GhostPath path)
     {
+        // Saving off (--read-only-data): another game owns the folder.
+        if (AppInfo.IsDataReadOnly) return;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         var temporary = $"{file}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
@@ -93,6 +95,11 @@ public static class GhostFile
 
     private static void SetAside(string file, string problem)
     {
+        if (AppInfo.IsDataReadOnly)
+        {
+            Log.Warning($"Ghost file '{file}' could not be read ({problem}); left in place (saving is off).");
+            return;
+        }
         var aside = $"{file}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
         try
         {

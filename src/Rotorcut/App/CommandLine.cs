@@ -14,6 +14,10 @@ public sealed class CommandLine
     public static string USAGE => CommandLineOptions.Usage();
 
     public string? DataDir { get; private init; }
+
+    /// <summary>Saving is off: nothing is written to the data folder, and no lock is taken on it.</summary>
+    public bool ReadOnlyData { get; private init; }
+
     public bool Fullscreen { get; private init; }
 
     /// <summary>Whether --windowed or --fullscreen was given (otherwise the remembered or default mode applies).</summary>
@@ -78,6 +82,7 @@ public sealed class CommandLine
         {
             ShowHelp = result.GetValue(o.Help),
             DataDir = result.GetValue(o.DataDir),
+            ReadOnlyData = result.GetValue(o.ReadOnlyData),
             Fullscreen = result.GetValue(o.Fullscreen),
             ModeGiven = Given(result, o.Windowed) || Given(result, o.Fullscreen),
             Width = size?.Width ?? 1280,

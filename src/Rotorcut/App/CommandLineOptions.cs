@@ -46,6 +46,7 @@ internal sealed class CommandLineOptions
         CustomParser = CommandLine.ParseScreenshots,
     };
 
+    public readonly Option<bool> ReadOnlyData = new("--read-only-data") { Description = "saving off: read the data folder but write nothing to it (a second instance beside a running game)" };
     public readonly Option<string?> Editor = new("--editor")
     {
         HelpName = "[LEVEL]",
@@ -71,7 +72,7 @@ internal sealed class CommandLineOptions
 
     private IEnumerable<Option> All =>
     [
-        DataDir, Windowed, Fullscreen, Size, Fps, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
+        DataDir, ReadOnlyData, Windowed, Fullscreen, Size, Fps, Headless, Bot, Levels, Scene, Frames, Report, AudioOut, ScreenshotOn,
         Record, Replay, Editor, New, DevelopmentBuild, ReleaseBuild, Help,
     ];
 

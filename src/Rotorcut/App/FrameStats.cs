@@ -1,13 +1,15 @@
 namespace Rotorcut.App;
 
-/// <summary>Frame intervals and work times of a run, in milliseconds; percentiles for the report.</summary>
+/// <summary>
+/// Frame intervals and work times of a run, in milliseconds; percentiles for the report. Kept as histograms, so a
+/// run of any length holds the same few tens of kilobytes and recording never allocates.
+/// </summary>
 public sealed class FrameStats
 {
-    // Preallocated for an hour at 60 frames per second, so recording never allocates in play.
-    private readonly List<float> _intervals = new(216_000);
-    private readonly List<float> _work = new(216_000);
+    private readonly FrameHistogram _intervals = new();
+    private readonly FrameHistogram _work = new();
 
-    public int Count => _intervals.Count;
+    public long Count => _intervals.Count;
 
     public void Add(double frameSeconds, double workSeconds)
     {
@@ -19,18 +21,13 @@ public sealed class FrameStats
 
     public (double P50, double P99, double Max) Work => Summarise(_work);
 
-    private static (double, double, double) Summarise(List<float> values)
-    {
-        if (values.Count == 0) return (0, 0, 0);
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return (Percentile(sorted, 0.50), Percentile(sorted, 0.99), sorted[^1]);
-    }
-
-    /// <summary>Nearest-rank percentile.</summary>
+    /// <summary>Nearest-rank percentile of sorted values (for short lists kept whole, such as the cut frames).</summary>
     public static double Percentile(float[] sorted, double fraction)
     {
         var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
+
+    private static (double, double, double) Summarise(FrameHistogram values) =>
+        values.Count == 0 ? (0, 0, 0) : (values.Percentile(0.50), values.Percentile(0.99), values.Max);
 }

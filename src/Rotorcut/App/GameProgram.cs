@@ -2,6 +2,7 @@ using Rotorcut.Engine.Content;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Platform;
 using Rotorcut.Engine.Replays;
+using Rotorcut.Window;
 
 namespace Rotorcut.App;
 
@@ -53,19 +54,38 @@ public static class GameProgram
                 return EXIT_BAD_ARGUMENTS;
             }
         }
+        // Checked before the file is created: a recording must never replace the save or the log.
+        if (options.RecordFile is { } ownCheck && (options.DataDir is null || !string.IsNullOrWhiteSpace(options.DataDir))
+            && ReportPathCheck.OwnFileProblem("--record", ownCheck, options.DataDir ?? DataFolder.Resolve(null)) is { } own)
+        {
+            Console.Error.WriteLine($"rotorcut: {own}");
+            return EXIT_BAD_ARGUMENTS;
+        }
         if (options.RecordFile is { } recordFile && !CanCreate(recordFile, out var why))
         {
             Console.Error.WriteLine($"rotorcut: --record: can't write '{recordFile}': {why}");
             return EXIT_BAD_ARGUMENTS;
         }
         using var replayReader = replay;
-        using var platform = PlatformSetup.Install(options, replay);
+        PlatformSetup platformSetup;
+        try
+        {
+            platformSetup = PlatformSetup.Install(options, replay);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"rotorcut: {e.Message}");
+            if (e.InUse && !options.Headless) NoticeWindow.TryShow(e.Message);
+            return EXIT_BAD_ARGUMENTS;
+        }
+        using var platform = platformSetup;
         try
         {
             if (options.Editor) return EditorSession.Run(options, platform);
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
+            ContentPreflight.Check(library.ContentRoot, build, options.Scene);
             var startIndex = replay?.StartIndex ?? 0;
             if (options.Scene is { } scene)
             {
@@ -116,7 +136,9 @@ public static class GameProgram
     {
         foreach (var shot in options.Screenshots)
         {
-            if (!Enum.TryParse<GameState>(shot.State, ignoreCase: false, out var state) || state == GameState.Empty || !Enum.IsDefined(state))
+            // Exactly one state's name: the enum parser would also take "Game,Menu", " Game" and numbers.
+            if (!Enum.TryParse<GameState>(shot.State, ignoreCase: false, out var state) || state == GameState.Empty
+                || !Enum.IsDefined(state) || state.ToString() != shot.State)
                 throw new CommandLineException($"--screenshot-on: '{shot.State}' is not a game state ({string.Join(", ", Enum.GetNames<GameState>().Skip(1))})");
         }
     }

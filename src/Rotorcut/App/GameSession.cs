@@ -37,7 +37,8 @@ public static class GameSession
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
         {
             // A slice scores in one frame and cuts in the next: both count as frames with a cut.
-            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager.CurrentPoints ?? 0),
+            SampleMemory = options.ReportFile is not null,
+            CutCount = static () => Rotorcut.Engine.Slicing.SliceableObject.CutsCompleted + (Services.Instance?.GameManager?.CurrentPoints ?? 0),
         };
         // The player's settings are read and applied before the first frame: its sound, keys and scale too.
         _ = PlayerSettings.Current;
@@ -91,9 +92,18 @@ public static class GameSession
         }
         if (options.ReportFile is { } report)
         {
-            RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments,
-                monitor.Motion, monitor.Startup, monitor.CutFrameMs);
-            Log.Info($"Report written to {Path.GetFullPath(report)}");
+            try
+            {
+                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments,
+                    monitor.Motion, monitor.Startup, monitor.CutFrameMs, monitor.Memory);
+                Log.Info($"Report written to {Path.GetFullPath(report)}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Checked at start; a disk that filled up during the run still loses only the report.
+                Log.Error($"Could not write the report {Path.GetFullPath(report)}: {e.Message}");
+                Console.Error.WriteLine($"rotorcut: could not write the report {Path.GetFullPath(report)}: {e.Message}");
+            }
         }
         return exit;
     }

@@ -22,7 +22,14 @@ public sealed class LevelTracker : IDisposable
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
+    /// <summary>Most plays kept for the report: the latest ones, so a session of any length holds the same memory.</summary>
+    public const int MAX_RECORDS = 1000;
+
+    /// <summary>The latest plays, oldest first (at most <see cref="MAX_RECORDS"/>).</summary>
     public List<LevelRecord> Levels { get; } = new();
+
+    /// <summary>Plays dropped from <see cref="Levels"/> to keep it within <see cref="MAX_RECORDS"/>.</summary>
+    public int DroppedCount { get; private set; }
 
     public LevelRecord? Current { get; private set; }
 
@@ -44,6 +51,11 @@ public sealed class LevelTracker : IDisposable
             var manager = Services.Instance?.GameManager;
             if (manager is null) return;
             Current = new LevelRecord();
+            if (Levels.Count == MAX_RECORDS)
+            {
+                Levels.RemoveAt(0);
+                DroppedCount++;
+            }
             Levels.Add(Current);
             _bootLoadedAt = _host.Clock.Time;
             _stateObserver = manager.GameStateSubject.Subscribe(OnState);
@@ -75,11 +87,16 @@ public sealed class LevelTracker : IDisposable
     public void CloseCurrent()
     {
         if (Current is null || Current.Closed) return;
-        if (Current.Ended) Current.Coins = CacheManager.Coins;
+        if (Current.Ended)
+        {
+            Current.Coins = CacheManager.Coins;
+            ClosedEndedCount++;
+        }
         Current.Closed = true;
     }
 
-    public int ClosedEndedCount => Levels.Count(l => l.Ended && l.Closed);
+    /// <summary>Plays that ended and whose boot scene has since been replaced.</summary>
+    public int ClosedEndedCount { get; private set; }
 
     public void Dispose()
     {

@@ -47,7 +47,13 @@ public sealed class RunMoments : IDisposable
         _playerShown = shown;
     }
 
-    private void Add(string kind) => _moments.Add((kind, _host.Clock.UnscaledTime - _host.Clock.UnscaledDeltaTime));
+    /// <summary>Most moments kept: an hour of play and more; a longer session keeps its memory flat.</summary>
+    public const int MAX_MOMENTS = 100_000;
+
+    private void Add(string kind)
+    {
+        if (_moments.Count < MAX_MOMENTS) _moments.Add((kind, _host.Clock.UnscaledTime - _host.Clock.UnscaledDeltaTime));
+    }
 
     public void Dispose() => _coins.Dispose();
 }

@@ -13,6 +13,8 @@ public sealed class RunMonitor : IRunObserver
     private readonly List<Action> _afterFrame = new();
     private long _lastCutCount = -1;
     private int _framesSinceCut = int.MaxValue;
+    private int _sampledLevels;
+    private int _failedAfterFrame;
 
     /// <param name="countAfterButton">A level counts once its end screen's button reloaded the boot scene (the bot plays).</param>
     public RunMonitor(LevelTracker tracker, int? levels, bool countAfterButton)
@@ -27,6 +29,12 @@ public sealed class RunMonitor : IRunObserver
     public FrameStats Frames { get; } = new();
 
     public AllocationMeter Allocations { get; } = new();
+
+    /// <summary>Heap and RSS at level ends, taken only when <see cref="SampleMemory"/> is set (a report was asked for).</summary>
+    public MemorySamples Memory { get; } = new();
+
+    /// <summary>Whether to sample memory at the end of each level (a full collection each time).</summary>
+    public bool SampleMemory { get; set; }
 
     /// <summary>How evenly the drawn camera moves in steady flight.</summary>
     public MotionMeter Motion { get; } = new();
@@ -57,11 +65,24 @@ public sealed class RunMonitor : IRunObserver
 
     public void OnAfterFrame(Action action) => _afterFrame.Add(action);
 
+    private long Guarded(Func<long> read, long fallback)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (_failedAfterFrame++ == 0) Engine.Platform.Log.Exception(e, "Counting cuts");
+            return fallback;
+        }
+    }
+
     public void AfterFrame(double frameSeconds, double workSeconds)
     {
         Frames.Add(frameSeconds, workSeconds);
 
-        var cuts = CutCount();
+        var cuts = Guarded(CutCount, _lastCutCount);
         // The count starts where it stands (a warm-up may have cut before the run) and drops when a
         // fresh boot scene zeroes the points: neither is a cut.
         if (_lastCutCount < 0 || cuts < _lastCutCount) _lastCutCount = cuts;
@@ -78,7 +99,24 @@ public sealed class RunMonitor : IRunObserver
         Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds);
         if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 
-        for (var i = 0; i < _afterFrame.Count; i++) _afterFrame[i]();
+        for (var i = 0; i < _afterFrame.Count; i++)
+        {
+            try
+            {
+                _afterFrame[i]();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Like a failing hook: the bot or a screenshot that trips over odd content costs itself, not the run.
+                if (_failedAfterFrame++ == 0) Engine.Platform.Log.Exception(e, "After the frame");
+            }
+        }
+
+        if (SampleMemory && Tracker.EndedCount != _sampledLevels)
+        {
+            _sampledLevels = Tracker.EndedCount;
+            Memory.AfterLevel(_sampledLevels);
+        }
 
         if (_levels is not null && Tracker.Current is { Closed: false } play && Tracker.PlaySeconds > LevelTimeLimit)
         {

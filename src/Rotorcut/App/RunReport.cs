@@ -7,7 +7,7 @@ public static class RunReport
 {
     public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
         IReadOnlyList<(string Kind, double Time)>? moments = null, MotionMeter? motion = null, StartupTimes? startup = null,
-        IReadOnlyList<float>? cutFrameMs = null)
+        IReadOnlyList<float>? cutFrameMs = null, MemorySamples? memory = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -101,6 +101,20 @@ public static class RunReport
             json.WriteEndObject();
         }
         json.WriteEndArray();
+
+        if (memory is { Count: > 0 })
+        {
+            json.WriteStartArray("memory");
+            foreach (var (level, heap, rss) in memory.Samples)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", level);
+                json.WriteNumber("heap_bytes", heap);
+                json.WriteNumber("rss_bytes", rss);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
 
         json.WriteEndObject();
     }

@@ -91,20 +91,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [Fact]
     public void FailedWrite_IsLoggedOnce_AndRetriedUntilItSucceeds()
     {
-        var store = FilePreferenceStore.InFolder(_folder.Path);
-        // A folder where the temporary file should go makes every write fail, even for root.
-        var blocker = Directory.CreateDirectory(PreferencesPath + ".tmp");
+        // A file where the data folder should be makes every write fail, even for root.
+        var store = new FilePreferenceStore(Path.Combine(_folder.Path, "x", FilePreferenceStore.FileName));
+        var folder = Path.Combine(_folder.Path, "x");
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "not a folder");
         using var capture = Log.Capture();
 
         store.SetInt("COINS", 5);
         Assert.False(store.FlushIfDirty());
         Assert.False(store.FlushIfDirty());
 
-        Assert.Single(capture.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(PreferencesPath));
+        Assert.Single(capture.Lines, line => line.Level == LogLevel.Error && line.Text.Contains(store.FilePath));
         Assert.True(store.IsDirty);
-        blocker.Delete();
+        Assert.Equal(5, store.GetInt("COINS"));
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
         Assert.True(store.FlushIfDirty());
-        Assert.Equal(5, ReadJson(PreferencesPath)["COINS"]);
+        Assert.Equal(5, ReadJson(store.FilePath)["COINS"]);
     }
 
     public static TheoryData<string, byte[], string> BrokenFiles => new()
@@ -223,6 +227,21 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Flush();
         Assert.Equal(3, ReadJson(store.BackupPath)["LEVEL"]);
         Assert.Equal(4, ReadJson(PreferencesPath)["LEVEL"]);
+    }
+
+    [Fact]
+    public void AFolderPutInPlaceOfTheSaveDuringTheRun_IsMovedAside_AndTheSaveWritten()
+    {
+        var store = new FilePreferenceStore(PreferencesPath, FixedClock.Noon);
+        Directory.CreateDirectory(Path.Combine(PreferencesPath, "inside"));
+        using var capture = Log.Capture();
+
+        store.SetInt("LEVEL", 3);
+        Assert.True(store.FlushIfDirty());
+
+        Assert.Equal(3, ReadJson(PreferencesPath)["LEVEL"]);
+        Assert.True(Directory.Exists(PreferencesPath + ".corrupt-20261223-120001"));
+        Assert.True(capture.Contains(LogLevel.Warning, "moved it aside"));
     }
 
     private static Dictionary<string, int> ReadJson(string path) =>
