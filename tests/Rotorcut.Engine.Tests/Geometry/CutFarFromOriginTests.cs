@@ -24,7 +24,7 @@ public class CutFarFromOriginTests
     [Fact]
     public void FarFromTheOrigin_PiecesAreClosed_StayOnTheirSide_AndShareTheVolume()
     {
-        FarCases.Sample(x =>
+        FarCases.Check(x =>
         {
             var result = new MeshCutter().Cut(x.Far, x.Plane);
             var centre = x.Far.Bounds.Center;

@@ -11,7 +11,7 @@ public class CutPropertyTests
     [Fact]
     public void Pieces_StayOnTheirSide_AreClosed_AndShareTheVolume()
     {
-        CutCase.Any.Sample(c =>
+        CutCase.Any.Check(c =>
         {
             var result = new MeshCutter().Cut(c.Mesh, c.Plane);
             if (!result.IsCut)
@@ -34,15 +34,18 @@ public class CutPropertyTests
             double positive = MeshChecks.SignedVolume(result.Positive!);
             double tolerance = 1e-5 * Math.Abs(whole);
             Assert.Equal(whole, negative + positive, tolerance);
-            Assert.Equal(expected.NegativeVolume, negative, tolerance);
-            Assert.Equal(expected.PositiveVolume, positive, tolerance);
+            // A vertex snapped onto the plane moves the cut there by up to the near-cut distance, so each side may
+            // gain or lose a sheet of that thickness over the cross-section; the sum above stays exact.
+            double sides = tolerance + 2.0 * CutCase.NearCutOf(c.Mesh) * expected.Area;
+            Assert.Equal(expected.NegativeVolume, negative, sides);
+            Assert.Equal(expected.PositiveVolume, positive, sides);
         }, iter: ITERATIONS);
     }
 
     [Fact]
     public void Caps_CoverTheCrossSection_FacingOutOfTheirPiece()
     {
-        CutCase.Any.Sample(c =>
+        CutCase.Any.Check(c =>
         {
             var result = new MeshCutter().Cut(c.Mesh, c.Plane);
             if (!result.IsCut)
@@ -70,7 +73,7 @@ public class CutPropertyTests
     [Fact]
     public void SplitVertices_TakeThePositionAndUvOfTheirEdge()
     {
-        CutCase.Any.Sample(c =>
+        CutCase.Any.Check(c =>
         {
             var result = new MeshCutter().Cut(c.Mesh, c.Plane);
             if (!result.IsCut)
@@ -85,7 +88,7 @@ public class CutPropertyTests
     public void ReusedCutter_GivesTheSameMeshesAsAFreshOne()
     {
         var cutter = new MeshCutter();
-        Gen.Select(CutCase.Any, CutCase.Any).Sample((first, second) =>
+        Gen.Select(CutCase.Any, CutCase.Any).Check((first, second) =>
         {
             cutter.Cut(first.Mesh, first.Plane);
             var reused = cutter.Cut(second.Mesh, second.Plane);

@@ -22,7 +22,7 @@ public class CutRobustnessTests
     [Fact]
     public void TriangleSoup_CutsWithoutThrowing_AndKeepsEachPieceOnItsSide()
     {
-        Gen.Select(Soup, GridPlane).Sample((mesh, plane) =>
+        Gen.Select(Soup, GridPlane).Check((mesh, plane) =>
         {
             var result = new MeshCutter().Cut(mesh, plane);
             if (!result.IsCut)

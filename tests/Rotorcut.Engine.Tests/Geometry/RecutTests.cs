@@ -23,7 +23,7 @@ public class RecutTests
     [Fact]
     public void PiecesCutAgain_StayClosed_KeepTheirVolume_AndKeepOneCapSlot()
     {
-        Cases.Sample(x =>
+        Cases.Check(x =>
         {
             var mesh = x.First.Mesh;
             int capSlot = mesh.SubMeshes.Length;
