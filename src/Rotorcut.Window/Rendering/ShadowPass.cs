@@ -83,14 +83,18 @@ internal sealed unsafe class ShadowPass : IDisposable
             var mesh = renderer.Mesh!;
             var model = DrawPose.LocalToWorld(renderer.Transform);
             var bounds = SceneRenderer.WorldBounds(mesh, model);
-            if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP || !box.Intersects(bounds)) continue;
+            if (bounds.Center.Y + bounds.Extents.Y < LOWEST_CASTER_TOP) continue;
+            // Casters outside the box keep their groups: the box moves along the course, and a caster
+            // entering it mid-play must not need a new one.
+            var inBox = box.Intersects(bounds);
             var gpu = meshes.Get(mesh, frame);
             for (var p = 0; p < gpu.Parts.Length; p++)
             {
                 // Glows and see-through things cast no shadow.
                 var material = renderer.MaterialFor(gpu.Slots[p]);
                 if (material.Unlit || material.Color.A < 0.999f) continue;
-                _casters.Add(gpu.Parts[p], TextureCache.White, false, model, Vector4.One);
+                if (inBox) _casters.Add(gpu.Parts[p], TextureCache.White, false, model, Vector4.One);
+                else _casters.Reserve(gpu.Parts[p], TextureCache.White, false, model);
             }
         }
     }
