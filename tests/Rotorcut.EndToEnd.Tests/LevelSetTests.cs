@@ -27,8 +27,11 @@ public class LevelSetTests
             var total = level.GetProperty("total").GetInt32();
             Assert.True(points > 0 && points * 10 >= total * 6, $"{name}: the bot cut {points} of {total}");
         }
-        // Steady flight allocates nothing; what is left is a few tweens the combo display starts after a slice.
-        Assert.InRange(report.RootElement.GetProperty("allocations").GetProperty("bytes_per_frame_in_play").GetDouble(), 0, 16);
+        // Steady play allocates nothing a frame: what allocates at all is a handful of frames (a tween the combo
+        // display starts after a slice, a physics collection meeting its largest count yet), whose bytes swing
+        // the mean with the play.
+        var allocations = report.RootElement.GetProperty("allocations");
+        Assert.InRange(allocations.GetProperty("allocating_frames_in_play").GetInt64(), 0, allocations.GetProperty("frames_in_play").GetInt64() / 50);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public sealed class AllocationMeter
     private long _lastBytes;
     private long _playBytes;
     private long _playFrames;
+    private long _allocatingFrames;
 
     public AllocationMeter()
     {
@@ -25,11 +26,18 @@ public sealed class AllocationMeter
         {
             _playBytes += now - _lastBytes;
             _playFrames++;
+            if (now != _lastBytes) _allocatingFrames++;
         }
         _lastBytes = now;
     }
 
     public long PlayFrames => _playFrames;
+
+    /// <summary>
+    /// Frames of steady play that allocated at all: a per-frame cost shows in nearly every one, while a
+    /// one-off growth (a collection of the physics engine meeting its largest count yet) shows in a few.
+    /// </summary>
+    public long AllocatingFramesInPlay => _allocatingFrames;
 
     public double BytesPerFrameInPlay => _playFrames == 0 ? 0 : (double)_playBytes / _playFrames;
 

@@ -64,6 +64,7 @@ public static class RunReport
         json.WriteStartObject("allocations");
         json.WriteNumber("bytes_per_frame_in_play", Math.Round(allocations.BytesPerFrameInPlay, 1));
         json.WriteNumber("frames_in_play", allocations.PlayFrames);
+        json.WriteNumber("allocating_frames_in_play", allocations.AllocatingFramesInPlay);
         json.WriteNumber("gen0", allocations.Collections(0));
         json.WriteNumber("gen1", allocations.Collections(1));
         json.WriteNumber("gen2", allocations.Collections(2));
