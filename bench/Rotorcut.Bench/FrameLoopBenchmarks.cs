@@ -14,44 +14,10 @@ public class FrameLoopBenchmarks
     [Params(2000)]
     public int Objects;
 
-    private sealed class EmptyFrame : Component
-    {
-        protected override void OnFrame() { }
-    }
-
-    private sealed class EmptyStep : Component
-    {
-        protected override void OnPhysicsStep() { }
-    }
-
-    private sealed class Factory(int objects) : ISceneFactory
-    {
-        public object Parse(string scenePath) => scenePath;
-
-        public IReadOnlyList<SceneObject> Build(object parsed)
-        {
-            var roots = new List<SceneObject>(objects);
-            for (var i = 0; i < objects; i++)
-            {
-                var obj = new SceneObject($"Object{i}");
-                obj.AddComponent(new EmptyFrame());
-                obj.AddComponent(new EmptyStep());
-                roots.Add(obj);
-            }
-            return roots;
-        }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            ContentRoot = Path.GetTempPath(),
-            SceneFactory = new Factory(Objects),
-            Build = new BuildList(["scenes/Bench.scene"]),
-            DeterministicLoading = true,
-        });
+        _host = BenchHost.Create(new EmptyObjectsScene(Objects));
         _host.Scenes.Load(0);
         _host.RunFrames(10);
     }

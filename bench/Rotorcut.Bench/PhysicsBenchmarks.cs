@@ -74,13 +74,7 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            ContentRoot = Path.GetTempPath(),
-            SceneFactory = new Factory(),
-            Build = new BuildList(["scenes/Bench.scene"]),
-            DeterministicLoading = true,
-        });
+        _host = BenchHost.Create(new Factory());
         _host.Physics.AllowSleeping = Sleeping;
         _host.Physics.MultiThreaded = MultiThreaded;
         _host.Scenes.Load(0);

@@ -23,46 +23,12 @@ public class RecordingBenchmarks
     [Params(false, true)]
     public bool Recording;
 
-    private sealed class EmptyFrame : Component
-    {
-        protected override void OnFrame() { }
-    }
-
-    private sealed class EmptyStep : Component
-    {
-        protected override void OnPhysicsStep() { }
-    }
-
-    private sealed class Factory : ISceneFactory
-    {
-        public object Parse(string scenePath) => scenePath;
-
-        public IReadOnlyList<SceneObject> Build(object parsed)
-        {
-            var roots = new List<SceneObject>(2000);
-            for (var i = 0; i < 2000; i++)
-            {
-                var obj = new SceneObject($"Object{i}");
-                obj.AddComponent(new EmptyFrame());
-                obj.AddComponent(new EmptyStep());
-                roots.Add(obj);
-            }
-            return roots;
-        }
-    }
-
     private readonly ScriptedInput _input = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new EngineHost(new EngineOptions
-        {
-            ContentRoot = Path.GetTempPath(),
-            SceneFactory = new Factory(),
-            Build = new BuildList(["scenes/Bench.scene"]),
-            DeterministicLoading = true,
-        });
+        _host = BenchHost.Create(new EmptyObjectsScene(2000));
         _host.Input.Source = _input;
         _input.Press(new Vector2(640, 360));
         _host.Scenes.Load(0);
