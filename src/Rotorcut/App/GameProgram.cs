@@ -82,6 +82,8 @@ public static class GameProgram
         try
         {
             if (options.Editor) return EditorSession.Run(options, platform);
+            // The cutter compiles on a worker while the content is read, instead of after it in the cut warm-up.
+            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
             var library = new ContentLibrary(platform.App.ContentPath, GameAssemblies.All);
             StartupTimes.Mark("content");
             var build = BuildList.Load(library.ContentRoot);
