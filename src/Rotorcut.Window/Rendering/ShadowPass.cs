@@ -65,6 +65,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Camera.Projection));
         Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
         _casters.FlushDepth(_depth.Material);
+        // A software GL would otherwise wait for the map at the first lit draw, and with it for the sky
+        // and clear already drawn into the frame's target; done now, those wait for the buffer swap.
+        SoftwareGl.Finish();
         // Back to the 2D state the frame was in: the sky is painted next, without depth.
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
