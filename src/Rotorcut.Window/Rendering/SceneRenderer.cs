@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var t = camera.Transform;
         var lightDirection = LightDirectionOf(scene.Lights);
-        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, DrawPose.Position(t), Vector3.Transform(Vector3.UnitZ, DrawPose.Rotation(t)), frame, width, height);
+        _shadowsDrawn = Shadows && _shadows.Render(scene.Renderers, _meshes, lightDirection, DrawPose.Position(t), Vector3.Transform(Vector3.UnitZ, DrawPose.Rotation(t)), camera, frame, width, height);
         if (!_shadowsDrawn)
         {
             _shader.SetShadows(default, Matrix4x4.Identity);

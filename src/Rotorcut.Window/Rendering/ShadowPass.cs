@@ -6,9 +6,12 @@ namespace Rotorcut.Window.Rendering;
 
 /// <summary>
 /// The sun's shadow map: a depth picture of the opaque, lit meshes in a square box around the course
-/// ahead of the camera, drawn before the scene and read by <see cref="LitShader"/>. The box follows the
-/// camera in whole texels (see <see cref="ShadowCamera.Fit"/>), so edges hold still while flying. Owns
-/// its picture, depth buffer and framebuffer.
+/// ahead of the camera, read by <see cref="LitShader"/>. The box follows the camera in whole texels (see
+/// <see cref="ShadowCamera.Fit"/>), so edges hold still while flying. Two pictures take turns: each frame
+/// draws one for the next frame and the scene reads the one the frame before drew, which the buffer swap
+/// has finished, so the map is rasterised alongside the frame instead of being waited for (moving casters'
+/// shadows trail them by that one frame). A draw that does not follow the previous frame (a screenshot, a
+/// camera's picture) draws its own map and waits for it. Owns both pictures.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -28,46 +31,64 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private readonly DepthShader _depth = new();
     private readonly InstanceBatches _casters = new();
-    private uint _framebuffer;
-    private uint _color;
-    private Texture2D _map;
-    private bool _failed;
+    private readonly ShadowTarget[] _targets = [new(), new()];
+    private int _latest = -1;
+    private long _latestFrame;
+    private object? _latestViewer;
+    private ShadowTarget? _read;
 
-    /// <summary>The packed depth picture (see <see cref="DepthShader"/>) of the last <see cref="Render"/>; id 0 before the first or when the GL refused the target.</summary>
-    public Texture2D Map => _map;
+    /// <summary>The packed depth picture (see <see cref="DepthShader"/>) to read this frame; id 0 before the first <see cref="Render"/> or when the GL refused the target.</summary>
+    public Texture2D Map => _read?.Map ?? default;
 
-    public ShadowCamera Camera { get; private set; }
+    /// <summary>The box <see cref="Map"/> was drawn from.</summary>
+    public ShadowCamera Camera => _read?.Camera ?? default;
 
     /// <summary>
-    /// Draws the map for this frame into its own target, then binds back whatever target, matrices and
-    /// viewport (<paramref name="width"/> × <paramref name="height"/>) were set. False when the target could not be made.
+    /// Draws a map into its own target, then binds back whatever target, matrices and viewport
+    /// (<paramref name="width"/> × <paramref name="height"/>) were set, and chooses the map to read: the one
+    /// drawn for <paramref name="viewer"/> in the frame before <paramref name="frame"/>, or else this one,
+    /// waited for. False when the target could not be made.
     /// </summary>
-    public bool Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward, long frame, int width, int height)
+    public bool Render(List<MeshRenderer> renderers, MeshCache meshes, Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward, object viewer, long frame, int width, int height)
     {
-        if (!EnsureTarget()) return false;
+        var into = _latest == 0 ? 1 : 0;
+        var target = _targets[into];
+        if (!target.Ensure(RESOLUTION)) return false;
         var flat = new Vector3(cameraForward.X, 0f, cameraForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         var focus = new Vector3(cameraPosition.X, 0f, cameraPosition.Z) + flat * AHEAD;
-        Camera = ShadowCamera.Fit(lightDirection, focus, RADIUS, DEPTH, RESOLUTION);
-        Collect(renderers, meshes, Frustum.From(Camera.ViewProjection), frame);
+        target.Camera = ShadowCamera.Fit(lightDirection, focus, RADIUS, DEPTH, RESOLUTION);
+        Collect(renderers, meshes, Frustum.From(target.Camera.ViewProjection), frame);
 
         Rlgl.DrawRenderBatchActive();
         var previous = Rlgl.GetActiveFramebuffer();
         var projection = Rlgl.GetMatrixProjection();
         var modelView = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, RESOLUTION, RESOLUTION);
         // White packs a depth beyond the far side: nothing there casts.
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(Camera.Projection));
-        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(Camera.View));
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(target.Camera.Projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(target.Camera.View));
         _casters.FlushDepth(_depth.Material);
-        // A software GL would otherwise wait for the map at the first lit draw, and with it for the sky
-        // and clear already drawn into the frame's target; done now, those wait for the buffer swap.
-        SoftwareGl.Finish();
+        var follows = _latest >= 0 && _latestFrame == frame - 1 && ReferenceEquals(_latestViewer, viewer);
+        if (follows)
+        {
+            _read = _targets[_latest];
+        }
+        else
+        {
+            // Read at once: a software GL would otherwise wait for it at the first lit draw, and with it for
+            // the sky and clear already drawn into the frame's target; waited for now, those wait for the swap.
+            SoftwareGl.Finish();
+            _read = target;
+        }
+        _latest = into;
+        _latestFrame = frame;
+        _latestViewer = viewer;
         // Back to the 2D state the frame was in: the sky is painted next, without depth.
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
@@ -102,43 +123,11 @@ internal sealed unsafe class ShadowPass : IDisposable
         }
     }
 
-    private bool EnsureTarget()
-    {
-        if (_framebuffer != 0) return true;
-        if (_failed) return false;
-        var fbo = Rlgl.LoadFramebuffer();
-        var color = Rlgl.LoadTexture(null, RESOLUTION, RESOLUTION, PixelFormat.UncompressedR8G8B8A8, 1);
-        var depth = Rlgl.LoadTextureDepth(RESOLUTION, RESOLUTION, true);
-        var previous = Rlgl.GetActiveFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        var complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.EnableFramebuffer(previous);
-        if (!complete)
-        {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(color);
-            _failed = true;
-            Engine.Platform.Log.Warning("The GL refused the shadow map's target: the scene is drawn without sun shadows.");
-            return false;
-        }
-        _framebuffer = fbo;
-        _color = color;
-        _map = new Texture2D { Id = color, Width = RESOLUTION, Height = RESOLUTION, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        return true;
-    }
-
     public void Dispose()
     {
-        // Unloading the framebuffer also frees its depth buffer; the picture is ours to free.
-        if (_framebuffer != 0)
-        {
-            Rlgl.UnloadFramebuffer(_framebuffer);
-            Rlgl.UnloadTexture(_color);
-        }
-        _framebuffer = 0;
-        _map = default;
+        foreach (var target in _targets) target.Dispose();
+        _read = null;
+        _latest = -1;
         _depth.Dispose();
     }
 }
