@@ -146,7 +146,11 @@ public sealed partial class ParticleEmitter : Component
         Stop(clear: true);
     }
 
-    protected override void OnFrame() => Simulate(SceneObject.Host?.Clock.FrameDelta ?? 0f);
+    protected override void OnFrame()
+    {
+        if (IsHeld) return;
+        Simulate(SceneObject.Host?.Clock.FrameDelta ?? 0f);
+    }
 
     private Vector3 InsideSphere()
     {

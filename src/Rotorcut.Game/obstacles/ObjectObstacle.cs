@@ -10,6 +10,9 @@ public class ObjectObstacle : SliceableObstacle
     public const float EFFECT_LIFETIME = 2f;
 
     [Setting] private Template? _sliceParticleTemplate = null;
+    private readonly List<SceneObject> _effects = new(2);
+
+    protected override IReadOnlyList<SceneObject> Effects => _effects;
 
     protected override void OnBladesCollisionDetection(Blades blades)
     {
@@ -20,12 +23,14 @@ public class ObjectObstacle : SliceableObstacle
         {
             // Halfway between blades and obstacle along the ground, at the blades' height.
             var at = new Vector3(b.X + (o.X - b.X) * 0.5f, b.Y, b.Z + (o.Z - b.Z) * 0.5f);
-            _sliceParticleTemplate.Instantiate(at, Quaternion.Identity).Destroy(EFFECT_LIFETIME);
+            _effects.Add(_sliceParticleTemplate.Instantiate(at, Quaternion.Identity));
+            _effects[^1].Destroy(EFFECT_LIFETIME);
         }
         if (settings.SlicableCutEffectTemplate is { } cutEffect)
         {
             var facing = Transform.LookRotation(this.GameManager().Player.Transform.Forward, blades.Transform.Up);
-            cutEffect.Instantiate(new Vector3(b.X, b.Y, o.Z), facing).Destroy(EFFECT_LIFETIME);
+            _effects.Add(cutEffect.Instantiate(new Vector3(b.X, b.Y, o.Z), facing));
+            _effects[^1].Destroy(EFFECT_LIFETIME);
         }
         Sound.Play(Sound.SLICE);
         this.GameManager().OnObstacleSliced();

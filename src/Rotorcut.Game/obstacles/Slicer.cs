@@ -52,7 +52,7 @@ public class Slicer : SliceableObject, ISliceableWithId
         _customSideForceRange = 30f;
         _keepGroundSliceInPlace = true;
         _sliceForceDirection = Vector3.Zero;
-        _onDefaultSliceFinished = OnDefaultSliceFinished;
+        _onDefaultSliceFinished = ThrowPieces;
     }
 
     /// <summary>
@@ -97,7 +97,8 @@ public class Slicer : SliceableObject, ISliceableWithId
         return o + v * (Vector3.Dot(p - o, v) / vv);
     }
 
-    private void OnDefaultSliceFinished(SliceResult result)
+    /// <summary>The default treatment of a cut's pieces: the ground piece stays, the others are thrown; all go in 3 s.</summary>
+    public void ThrowPieces(SliceResult result)
     {
         if (!result.IsCut) return;
         _treatedBodies.Clear();
