@@ -5,8 +5,9 @@ namespace Rotorcut.Engine.Physics;
 
 /// <summary>
 /// Holds the rigid body on its object still for a few physics steps, then gives it back the motion it had:
-/// the velocities it had when the hold began. Held, the body is kinematic and at rest, so neither gravity
-/// nor contacts move it. The hold begins at the first step the body is
+/// the velocities it had when the hold began. Held, it stays dynamic (switching it to kinematic would
+/// reorder the physics world's bodies and so change other bodies' results) but at rest and weightless;
+/// contacts may still ease it apart from what it touches by a few millimetres. The hold begins at the first step the body is
 /// in the world and moving (a piece made this frame joins the world during its first step); a body that
 /// never moves within <see cref="WAIT_STEPS"/> steps is left alone. Removes itself when done.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class BodyHold : Component
     private bool _holding;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private bool _gravity;
 
     /// <summary>Physics steps the body stands still for.</summary>
     public int Steps { get; set; } = 3;
@@ -40,26 +42,29 @@ public sealed class BodyHold : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_holding)
+        if (_body?.Body is not { IsDynamic: true } body)
         {
-            if (++_steps < Steps) return;
+            if (_holding || ++_waited > WAIT_STEPS) DestroyComponent();
+            return;
+        }
+        var jitter = body.Jitter;
+        if (_holding && ++_steps >= Steps)
+        {
             Release();
             DestroyComponent();
             return;
         }
-        if (_body?.Body is not { IsDynamic: true } body)
+        if (!_holding)
         {
-            if (++_waited > WAIT_STEPS) DestroyComponent();
-            return;
+            _holding = true;
+            _velocity = jitter.Velocity;
+            _angularVelocity = jitter.AngularVelocity;
+            _gravity = _body.UseGravity;
+            _body.UseGravity = false;
         }
-        var jitter = body.Jitter;
-        _holding = true;
-        _velocity = jitter.Velocity;
-        _angularVelocity = jitter.AngularVelocity;
-        // A kinematic body moves by its velocity: at rest first.
+        // Every held step: what contacts gave it in the last one goes again.
         jitter.Velocity = Vector3.Zero;
         jitter.AngularVelocity = Vector3.Zero;
-        _body.IsKinematic = true;
     }
 
     protected override void OnDestroyed() => Release();
@@ -69,7 +74,7 @@ public sealed class BodyHold : Component
         if (!_holding) return;
         _holding = false;
         if (_body is null) return;
-        _body.IsKinematic = false;
+        _body.UseGravity = _gravity;
         _body.Velocity = _velocity;
         _body.AngularVelocity = _angularVelocity;
     }
