@@ -57,6 +57,25 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void HitStop_OnOrOff_LeavesEveryPlayTheSame()
+    {
+        // Six levels hold the debris of a dozen big sweeps; the digests cover states, times, the helicopter's path and points.
+        List<string?> Digests(string cameraShake)
+        {
+            using var dir = new TempDir();
+            File.WriteAllText(dir.File("preferences.json"), $"{{ \"SETTING_CAMERA_SHAKE\": {cameraShake} }}");
+            var run = GameProcess.Start(dir.Path, Timeout, "--headless", "--bot", "--levels", "6", "--report", dir.File("r.json"));
+            Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+            using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+            return report.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("digest").GetString()).ToList();
+        }
+
+        var held = Digests("1");
+        Assert.Equal(6, held.Count);
+        Assert.Equal(Digests("0"), held);
+    }
+
+    [Fact]
     public void CrashBot_FailsTheFirstLevel()
     {
         using var dir = new TempDir();
