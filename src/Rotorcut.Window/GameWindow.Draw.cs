@@ -55,7 +55,7 @@ public sealed partial class GameWindow
         _scene.DrawShadows(_collector, camera, width, height, _frame);
         _scene.Begin(camera, width, height, _collector.Sky);
         _scene.DrawMeshes(_collector, DrawPose.Position(t), _frame);
-        _particles.Draw(host, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        _particles.Draw(host, Vector3.Transform(Vector3.UnitX, rotation), Vector3.Transform(Vector3.UnitY, rotation), DrawPose.Position(t), _scene.Look);
         _ui.DrawWorldCanvases(host, _frame);
         if (!_suppressOverlay) Overlay?.Draw3D(camera, _scene.View * _scene.Projection, width, height);
         SceneRenderer.End();

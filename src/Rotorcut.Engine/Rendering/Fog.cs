@@ -14,4 +14,15 @@ public static class Fog
         var t = Math.Clamp((distance - start) / (end - start), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
+
+    /// <summary>
+    /// <paramref name="color"/> seen through the fog from <paramref name="distance"/> away: blended towards
+    /// <paramref name="fogColor"/> by <see cref="Factor"/>, keeping its own alpha (how the window fogs what
+    /// it draws without the scene shader, such as particles).
+    /// </summary>
+    public static Color Apply(Color color, Color fogColor, float distance, float start, float end)
+    {
+        var f = Factor(distance, start, end);
+        return f > 0f ? Color.Lerp(color, fogColor with { A = color.A }, f) : color;
+    }
 }

@@ -2,13 +2,15 @@ using System.Numerics;
 using Raylib_cs;
 using Rotorcut.Engine.Loop;
 using Rotorcut.Engine.Particles;
+using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Window.Rendering;
 
 /// <summary>
 /// Draws every live particle of the enabled emitters as a square facing the camera (soft round dots,
-/// alpha-blended, depth-tested without writing depth), batched by raylib into few draw calls. Must be
-/// called inside the 3D pass. Owns the dot texture.
+/// alpha-blended, depth-tested without writing depth), batched by raylib into few draw calls; each dot's
+/// colour goes into the distance fog as the surfaces' does (<see cref="Fog.Factor"/>), so far sparks fade
+/// in with the rest. Must be called inside the 3D pass. Owns the dot texture.
 /// </summary>
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
@@ -18,8 +20,8 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     public ParticleRenderer() => _dot = MakeDot();
 
-    /// <summary><paramref name="right"/> and <paramref name="up"/> are the camera's axes in the world (unit).</summary>
-    public void Draw(EngineHost host, Vector3 right, Vector3 up)
+    /// <summary><paramref name="right"/> and <paramref name="up"/> are the camera's axes in the world (unit); the fog is seen from <paramref name="eye"/>.</summary>
+    public void Draw(EngineHost host, Vector3 right, Vector3 up, Vector3 eye, in SkyLook sky)
     {
         var emitters = EmitterRegistry.For(host).Emitters;
         var any = false;
@@ -36,7 +38,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 Rlgl.Begin(DrawMode.Quads);
                 any = true;
             }
-            DrawEmitter(emitter, right, up);
+            DrawEmitter(emitter, right, up, eye, sky);
         }
         if (!any) return;
         Rlgl.End();
@@ -46,8 +48,9 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawEmitter(ParticleEmitter emitter, Vector3 right, Vector3 up)
+    private static void DrawEmitter(ParticleEmitter emitter, Vector3 right, Vector3 up, Vector3 eye, in SkyLook sky)
     {
+        var fog = sky.Horizon;
         var positions = emitter.Positions;
         var sizes = emitter.Sizes;
         var colors = emitter.Colors;
@@ -58,10 +61,11 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             var c = colors[i];
             var alpha = ColorBytes.ToByte(c.A);
             if (alpha == 0) continue;
+            var p = positions[i];
+            c = Fog.Apply(c, fog, Vector3.Distance(p, eye), sky.FogStart, sky.FogEnd);
             // The batch has a fixed size; raylib flushes it by itself when it fills up.
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(ColorBytes.ToByte(c.R), ColorBytes.ToByte(c.G), ColorBytes.ToByte(c.B), alpha);
-            var p = positions[i];
             var r = right * half;
             var u = up * half;
             Corner(p - r + u, 0f, 0f);

@@ -40,6 +40,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public Matrix4x4 Projection { get; private set; }
 
+    /// <summary>The sky and fog of the current draw (set by <see cref="Begin"/>).</summary>
+    public SkyLook Look => _sky;
+
     /// <summary>Sun shadows from a shadow map (high quality); off, only <see cref="BlobShadow"/>s under their objects.</summary>
     public bool Shadows { get; set; } = true;
 
