@@ -24,8 +24,14 @@ public sealed class MeshRenderer : Component
     /// <summary>The material slot of the faces the latest cut opened in <see cref="Mesh"/>; −1 when it was never cut.</summary>
     public int FreshCapSlot { get; internal set; } = -1;
 
-    /// <summary>Unscaled time, seconds, of that cut (the window brightens a fresh cap for a moment).</summary>
+    /// <summary>Unscaled time, seconds, of that cut (the window brightens a fresh cap for a moment, at its brightest until then).</summary>
     public float FreshCapTime { get; internal set; }
+
+    /// <summary>Keeps the fresh cap at its brightest until <paramref name="unscaledTime"/>, when it starts to settle (a held cut's flash).</summary>
+    public void HoldFreshCap(float unscaledTime)
+    {
+        if (FreshCapSlot >= 0) FreshCapTime = MathF.Max(FreshCapTime, unscaledTime);
+    }
 
     public Material MaterialFor(int slot) =>
         Materials.Length == 0 ? DefaultMaterial : Materials[Math.Min(slot, Materials.Length - 1)];

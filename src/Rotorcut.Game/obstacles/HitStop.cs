@@ -9,8 +9,9 @@ using Rotorcut.Engine.Slicing;
 /// <summary>
 /// The reward of a big cut: when the blades touch <see cref="BIG_CUT"/> sliceables or more in one physics
 /// step, the pieces of those cuts and the particles their touches made stand still for
-/// <see cref="HOLD_STEPS"/> steps, then fly on as they were. Only debris stops, which nothing the game counts
-/// reads: game time, the helicopter and the camera go on. Off with reduced motion (camera shake off).
+/// <see cref="HOLD_STEPS"/> steps, their fresh caps at their brightest, then fly on as they were. Only
+/// debris stops, which nothing the game counts reads: game time, the helicopter and the camera go on.
+/// Off with reduced motion (camera shake off).
 /// One per host.
 /// </summary>
 public sealed class HitStop
@@ -50,6 +51,13 @@ public sealed class HitStop
         if (!CameraShake.IsEnabled || !result.IsCut) return;
         BodyHold.Start(result.Negative!, HOLD_STEPS);
         BodyHold.Start(result.Positive!, HOLD_STEPS);
+        // The fresh caps flash at their brightest while the pieces stand, then settle as after any cut.
+        var until = Clock.UnscaledTime + HOLD_STEPS * stepSeconds;
+        foreach (var mesh in result.Meshes)
+        {
+            mesh.Positive.HoldFreshCap(until);
+            mesh.Negative.HoldFreshCap(until);
+        }
         for (var i = 0; i < effects.Count; i++)
         {
             if (effects[i].IsDestroyed) continue;

@@ -3,7 +3,7 @@ using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Window.Rendering;
 
-/// <summary>A cut face glows for a moment after the cut, then settles to its own colour.</summary>
+/// <summary>A cut face glows for a moment after the cut (held at its brightest until its time when a hit-stop holds it), then settles to its own colour.</summary>
 internal static class FreshCap
 {
     /// <summary>How long the glow lasts, seconds.</summary>
@@ -18,8 +18,8 @@ internal static class FreshCap
         var tint = color.ToVector4();
         if (slot != renderer.FreshCapSlot) return tint;
         var age = now - renderer.FreshCapTime;
-        if (age is < 0f or >= SECONDS) return tint;
-        var left = 1f - age / SECONDS;
+        if (age >= SECONDS) return tint;
+        var left = age <= 0f ? 1f : 1f - age / SECONDS;
         var gain = 1f + BOOST * left * left;
         return new Vector4(tint.X * gain, tint.Y * gain, tint.Z * gain, tint.W);
     }

@@ -50,9 +50,12 @@ public class HitStopTests
         w.World.Host.PhysicsStepEnded += Record;
         var emitter = effects[0].Get<ParticleEmitter>()!;
         var held = emitter.IsHeld;
+        // Held, the cap glows at its brightest until the hold's end: its time is set that far past the cut.
+        var capHeld = piece.Get<MeshRenderer>()!.FreshCapTime > w.World.Host.Clock.UnscaledTime + 0.02;
         w.Seconds(0.3f);
         w.World.Host.PhysicsStepEnded -= Record;
         Assert.Equal(!reducedMotion && crates >= HitStop.BIG_CUT, held);
+        Assert.Equal(held, capHeld);
         return new Sweep(positions, emitter, w.World.Host.Clock.Time, w.GameManager.CurrentPoints, blades.Transform.Position);
     }
 
