@@ -56,6 +56,8 @@ internal sealed partial class CapTriangulator
     {
         TriangleIndexCount = 0;
         _slotCount = 0;
+        AddedPointCount = 0;
+        _baseNodeCount = x.Length;
         int loopCount = loopStarts.Length - 1;
         if (loopCount <= 0)
             return;
@@ -175,6 +177,7 @@ internal sealed partial class CapTriangulator
         int begin = TriangleIndexCount;
         ClipEars(start);
         FlipToDelaunay(begin, TriangleIndexCount);
+        Refine(begin);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

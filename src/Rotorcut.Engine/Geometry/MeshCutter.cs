@@ -57,6 +57,7 @@ public sealed partial class MeshCutter
     private Vector3 _centre;
     private bool _hasNotFinite;
     private float _snap;
+    private double _planeHeight;
 
     // Side of a vertex whose distance is NaN or infinite.
     private const sbyte NOT_FINITE = 2;
@@ -130,6 +131,7 @@ public sealed partial class MeshCutter
         _uvs = mesh.Uvs;
         _colors = mesh.Colors;
         _planeNormal = normal;
+        _planeHeight = -offset;
         _snap = Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE;
         if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
