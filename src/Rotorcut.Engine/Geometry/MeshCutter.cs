@@ -138,6 +138,8 @@ public sealed partial class MeshCutter
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
             return CutResult.NotCut;
 
+        if (!MergeCloseCutPoints())
+            return CutResult.NotCut;
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
         BuildCap(_positive, mirror: true, mirrorOf: _negative);
