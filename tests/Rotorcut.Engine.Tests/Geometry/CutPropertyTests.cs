@@ -138,14 +138,16 @@ public class CutPropertyTests
     }
 
     /// <summary>
-    /// A surface vertex on the plane is an input vertex, or lies on an input edge that crosses the plane and
-    /// carries that edge's UV interpolated to its place.
+    /// A surface vertex on the plane is an input vertex, or lies on (or within the near-cut distance of) an input
+    /// edge that crosses the plane and carries that edge's UV interpolated to its place.
     /// </summary>
     private static void AssertSurfaceVerticesOnPlaneComeFromTheInput(CutCase c, MeshData piece, List<(int A, int B)> edges)
     {
         var mesh = c.Mesh;
         var surface = piece.SubMeshes[0];
-        float along = 1e-5f * c.Size;
+        // Cut points nearer each other than the near-cut distance merge into one, so a cut vertex may sit that far
+        // from its own edge (keeping its edge's UV).
+        float along = 1e-5f * c.Size + CutCase.NearCutOf(mesh);
         foreach (int v in piece.Indices.AsSpan(surface.Start, surface.Count).ToArray().Distinct())
         {
             var p = piece.Positions[v];
