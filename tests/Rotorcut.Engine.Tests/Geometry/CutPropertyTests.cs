@@ -159,10 +159,14 @@ public class CutPropertyTests
             {
                 var a = mesh.Positions[e.A];
                 var b = mesh.Positions[e.B];
-                float t = Vector3.Dot(p - a, b - a) / (b - a).LengthSquared();
-                return t is >= 0f and <= 1f
+                float length = Vector3.Distance(a, b);
+                float t = Vector3.Dot(p - a, b - a) / (length * length);
+                // A merged point is off its place along the edge by up to the near-cut distance: so is its UV.
+                float slack = CutCase.NearCutOf(mesh) / length;
+                float uvSlack = 1e-4f + Vector2.Distance(mesh.Uvs[e.A], mesh.Uvs[e.B]) * slack;
+                return t >= -slack && t <= 1f + slack
                     && Vector3.Distance(a + (b - a) * t, p) <= along
-                    && Vector2.Distance(Vector2.Lerp(mesh.Uvs[e.A], mesh.Uvs[e.B], t), uv) <= 1e-4f;
+                    && Vector2.Distance(Vector2.Lerp(mesh.Uvs[e.A], mesh.Uvs[e.B], t), uv) <= uvSlack;
             });
             Assert.True(original || onEdge, $"vertex {p} with UV {uv} is neither an input vertex nor on a cut edge");
         }

@@ -71,6 +71,31 @@ public class RecutTests
         }, iter: 60);
     }
 
+    /// <summary>
+    /// A first plane through a layered star's inner corners leaves its arms as solids touching along a line; a
+    /// second plane across that line gives a loop that touches itself, its corner a rounding either side of the
+    /// other part's side. No ear may be taken over the touching corner.
+    /// </summary>
+    [Fact]
+    public void PieceOfTouchingSolids_CutAcrossTheTouch_CapFacesOut()
+    {
+        var mesh = TestShapes.LayeredStarPrism(8, 5);
+        int capSlot = mesh.SubMeshes.Length;
+        var cutter = new MeshCutter();
+        var first = cutter.Cut(mesh, new SlicePlane(-Vector3.UnitX, -0.41574576f));
+        var piece = first.Negative!.Bounds.Min.X < -0.9f ? first.Negative! : first.Positive!;
+        var plane = new SlicePlane(new Vector3(0.040835872f, -0.3965305f, -0.9171129f), -0.23588984f);
+
+        var result = cutter.Cut(piece, plane, capSlot);
+
+        Assert.True(result.IsCut);
+        foreach (var (part, outward) in new[] { (result.Negative!, plane.Normal), (result.Positive!, -plane.Normal) })
+        {
+            Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f, manifold: false));
+            CutFarFromOriginTests.AssertCapFacesOut(NewCapOnly(part), capSlot, outward);
+        }
+    }
+
     public static TheoryData<string, MeshData> DeepRecutShapes => new()
     {
         { "sphere", Primitives.SphereWithTriangles(1f, 2_000) },
