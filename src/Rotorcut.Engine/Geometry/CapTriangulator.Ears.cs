@@ -280,19 +280,20 @@ internal sealed partial class CapTriangulator
         int row0 = CellRow(Math.Min(ay, Math.Min(by, cy))), row1 = CellRow(Math.Max(ay, Math.Max(by, cy)));
         var cellStart = _cellStart;
         var items = _cellItems;
+        var nodes = (_node[a], _node[b], _node[c]);
         for (int row = row0; row <= row1; row++)
         {
             int end = cellStart[row * _gridColumns + column1 + 1];
             for (int k = cellStart[row * _gridColumns + column0]; k < end; k++)
             {
-                if (Blocks(items[k], a, c, ax, ay, bx, by, cx, cy, strict, near))
+                if (Blocks(items[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
                     return false;
             }
         }
 
         for (int k = 0; k < _lateCount; k++)
         {
-            if (Blocks(_late[k], a, c, ax, ay, bx, by, cx, cy, strict, near))
+            if (Blocks(_late[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
                 return false;
         }
 
@@ -300,7 +301,7 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Blocks(int p, int a, int c, double ax, double ay, double bx, double by, double cx, double cy, bool strict, Slack near)
+    private bool Blocks(int p, double ax, double ay, double bx, double by, double cx, double cy, bool strict, Slack near, (int A, int B, int C) nodes)
     {
         double px = _x[p], py = _y[p];
         // Inside or on the triangle (counter-clockwise), not one of its corners or a copy of one. One branch
@@ -310,8 +311,12 @@ internal sealed partial class CapTriangulator
         bool inside = ((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= least - near.Ab)
             & ((cx - bx) * (py - by) - (cy - by) * (px - bx) >= least - near.Bc)
             & ((ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= least - near.Ca);
-        return inside && _isReflex[p] && p != a && p != c
-            && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
+        // Copies of a corner (the two ends of a hole's bridge) are the same node; another node in the same place is a
+        // loop touching itself there, and blocks.
+        // Another node at the ear's tip is the loop's other pass through a point it touches: an ear there would
+        // reach across the touch, so it blocks even strictly.
+        int node = _node[p];
+        return (inside || (px == bx && py == by)) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
     }
 
     /// <summary>How far outside each side of an ear (times the side's length) a corner still blocks it.</summary>

@@ -72,23 +72,46 @@ public class RecutTests
     }
 
     /// <summary>
-    /// A first plane through a layered star's inner corners leaves its arms as solids touching along a line; a
-    /// second plane across that line gives a loop that touches itself, its corner a rounding either side of the
-    /// other part's side. No ear may be taken over the touching corner.
+    /// Planes through vertices leave pieces of solids touching along a line or at a point; a later plane across
+    /// the touch gives a loop that touches itself, its two passes a rounding apart or in one place. No ear may
+    /// reach across the touch (the cap would fold over).
     /// </summary>
-    [Fact]
-    public void PieceOfTouchingSolids_CutAcrossTheTouch_CapFacesOut()
+    public static TheoryData<string, Func<MeshCutter, MeshData>, SlicePlane> TouchingLoops() => new()
     {
-        var mesh = TestShapes.LayeredStarPrism(8, 5);
-        int capSlot = mesh.SubMeshes.Length;
+        {
+            "layered star's arm, cut through its inner corners, then across the line where the arms touch",
+            cutter =>
+            {
+                var first = cutter.Cut(TestShapes.LayeredStarPrism(8, 5), new SlicePlane(-Vector3.UnitX, -0.41574576f));
+                return first.Negative!.Bounds.Min.X < -0.9f ? first.Negative! : first.Positive!;
+            },
+            new SlicePlane(new Vector3(0.040835872f, -0.3965305f, -0.9171129f), -0.23588984f)
+        },
+        {
+            "comb cut through two corners, then twice along its axes, then across where its pieces touch",
+            cutter =>
+            {
+                var mesh = TestShapes.CombPrism(4);
+                int capSlot = mesh.SubMeshes.Length;
+                var piece = cutter.Cut(mesh, new SlicePlane(new Vector3(0.4472136f, 0.8944272f, 0f), -0.4472136f)).Positive!;
+                piece = cutter.Cut(piece, new SlicePlane(-Vector3.UnitX, 3.3793104f), capSlot).Positive!;
+                return cutter.Cut(piece, new SlicePlane(-Vector3.UnitY, -0.23076922f), capSlot).Negative!;
+            },
+            new SlicePlane(-Vector3.UnitZ, -0.26690683f)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchingLoops))]
+    public void LoopTouchingItself_CapFacesOut(string because, Func<MeshCutter, MeshData> piece, SlicePlane plane)
+    {
         var cutter = new MeshCutter();
-        var first = cutter.Cut(mesh, new SlicePlane(-Vector3.UnitX, -0.41574576f));
-        var piece = first.Negative!.Bounds.Min.X < -0.9f ? first.Negative! : first.Positive!;
-        var plane = new SlicePlane(new Vector3(0.040835872f, -0.3965305f, -0.9171129f), -0.23588984f);
+        var before = piece(cutter);
+        int capSlot = before.SubMeshes.Length - 1;
 
-        var result = cutter.Cut(piece, plane, capSlot);
+        var result = cutter.Cut(before, plane, capSlot);
 
-        Assert.True(result.IsCut);
+        Assert.True(result.IsCut, because);
         foreach (var (part, outward) in new[] { (result.Negative!, plane.Normal), (result.Positive!, -plane.Normal) })
         {
             Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f, manifold: false));
