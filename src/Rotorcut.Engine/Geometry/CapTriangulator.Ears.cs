@@ -180,18 +180,24 @@ internal sealed partial class CapTriangulator
             Enqueue(slot);
     }
 
-    /// <summary>No proper ear left (rounding or a tangled ring): a flat corner, else the most convex one.</summary>
+    /// <summary>
+    /// No proper ear left (rounding, a tangled ring, or loops touching: a corner lying on another part's side
+    /// blocks every ear over that side): a convex corner whose triangle holds no corner strictly inside, else a
+    /// flat corner, else the most convex one.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ForcedCorner(int start, int count)
     {
-        int best = start;
+        int best = start, flat = -1;
         double bestCross = double.NegativeInfinity;
         int s = start;
         for (int i = 0; i < count; i++, s = _next[s])
         {
             double cross = Cross(_prev[s], s, _next[s]);
-            if (Math.Abs(cross) <= _areaEpsilon)
+            if (cross > _areaEpsilon && IsEar(_prev[s], s, _next[s], strict: true))
                 return s;
+            if (flat < 0 && Math.Abs(cross) <= _areaEpsilon)
+                flat = s;
             if (cross > bestCross)
             {
                 bestCross = cross;
@@ -199,7 +205,7 @@ internal sealed partial class CapTriangulator
             }
         }
 
-        return best;
+        return flat >= 0 ? flat : best;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -259,28 +265,35 @@ internal sealed partial class CapTriangulator
 
     /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool IsEar(int a, int b, int c)
+    private bool IsEar(int a, int b, int c, bool strict = false)
     {
         var xs = _x;
         var ys = _y;
         double ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
+        // A corner this near a side (against the side's length) blocks it too: where loops touch, rounding puts
+        // the touching corner a hair either side, and an ear taken over it would seal it outside.
+        var near = strict ? default : new Slack(
+            _touch * Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)),
+            _touch * Math.Sqrt((cx - bx) * (cx - bx) + (cy - by) * (cy - by)),
+            _touch * Math.Sqrt((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy)));
         int column0 = CellColumn(Math.Min(ax, Math.Min(bx, cx))), column1 = CellColumn(Math.Max(ax, Math.Max(bx, cx)));
         int row0 = CellRow(Math.Min(ay, Math.Min(by, cy))), row1 = CellRow(Math.Max(ay, Math.Max(by, cy)));
         var cellStart = _cellStart;
         var items = _cellItems;
+        var nodes = (_node[a], _node[b], _node[c]);
         for (int row = row0; row <= row1; row++)
         {
             int end = cellStart[row * _gridColumns + column1 + 1];
             for (int k = cellStart[row * _gridColumns + column0]; k < end; k++)
             {
-                if (Blocks(items[k], a, c, ax, ay, bx, by, cx, cy))
+                if (Blocks(items[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
                     return false;
             }
         }
 
         for (int k = 0; k < _lateCount; k++)
         {
-            if (Blocks(_late[k], a, c, ax, ay, bx, by, cx, cy))
+            if (Blocks(_late[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
                 return false;
         }
 
@@ -288,17 +301,26 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Blocks(int p, int a, int c, double ax, double ay, double bx, double by, double cx, double cy)
+    private bool Blocks(int p, double ax, double ay, double bx, double by, double cx, double cy, bool strict, Slack near, (int A, int B, int C) nodes)
     {
         double px = _x[p], py = _y[p];
         // Inside or on the triangle (counter-clockwise), not one of its corners or a copy of one. One branch
-        // for the three sides: most corners tested lie outside, in no predictable pattern.
-        bool inside = ((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= 0)
-            & ((cx - bx) * (py - by) - (cy - by) * (px - bx) >= 0)
-            & ((ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= 0);
-        return inside && _isReflex[p] && p != a && p != c
-            && !(px == ax && py == ay) && !(px == bx && py == by) && !(px == cx && py == cy);
+        // for the three sides: most corners tested lie outside, in no predictable pattern. Strictly: a corner on a
+        // side (loops touching there) does not count.
+        double least = strict ? _areaEpsilon : 0;
+        bool inside = ((bx - ax) * (py - ay) - (by - ay) * (px - ax) >= least - near.Ab)
+            & ((cx - bx) * (py - by) - (cy - by) * (px - bx) >= least - near.Bc)
+            & ((ax - cx) * (py - cy) - (ay - cy) * (px - cx) >= least - near.Ca);
+        // Copies of a corner (the two ends of a hole's bridge) are the same node; another node in the same place is a
+        // loop touching itself there, and blocks.
+        // Another node at the ear's tip is the loop's other pass through a point it touches: an ear there would
+        // reach across the touch, so it blocks even strictly.
+        int node = _node[p];
+        return (inside || (px == bx && py == by)) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
     }
+
+    /// <summary>How far outside each side of an ear (times the side's length) a corner still blocks it.</summary>
+    private readonly record struct Slack(double Ab, double Bc, double Ca);
 
     /// <summary>A queued ear: its slot, the slot's stamp when it was queued, and the next entry in its bucket.</summary>
     private record struct EarEntry(int Slot, int Stamp, int Next);

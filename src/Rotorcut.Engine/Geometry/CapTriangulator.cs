@@ -38,6 +38,10 @@ internal sealed partial class CapTriangulator
     private double[] _holeKey = new double[8];
 
     private double _areaEpsilon;
+    private double _touch;
+
+    // Against the cap's size: a corner nearer a loop's side than this touches it (see the ear test).
+    private const double TOUCH = 1e-6;
     private double _sliverArea;
 
     // Twice the area, against the cap's size squared, under which a triangle is a sliver to flip away if it can.
@@ -56,6 +60,8 @@ internal sealed partial class CapTriangulator
     {
         TriangleIndexCount = 0;
         _slotCount = 0;
+        AddedPointCount = 0;
+        _baseNodeCount = x.Length;
         int loopCount = loopStarts.Length - 1;
         if (loopCount <= 0)
             return;
@@ -77,6 +83,7 @@ internal sealed partial class CapTriangulator
         }
 
         _areaEpsilon = scale * scale * 1e-12;
+        _touch = scale * TOUCH;
         _sliverArea = scale * scale * SLIVER_AREA;
         CopyNodes(x, y);
         AssignHoles(loopCount);
@@ -175,6 +182,7 @@ internal sealed partial class CapTriangulator
         int begin = TriangleIndexCount;
         ClipEars(start);
         FlipToDelaunay(begin, TriangleIndexCount);
+        Refine(begin);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

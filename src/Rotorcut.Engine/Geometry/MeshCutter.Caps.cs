@@ -36,7 +36,8 @@ public sealed partial class MeshCutter
 
         // The cap runs against its piece's opening; a mesh wound inside out flips the frame with it.
         ReverseLoops(piece);
-        if (TotalArea(piece) < 0)
+        bool flipped = TotalArea(piece) < 0;
+        if (flipped)
         {
             for (int node = 0; node < nodeCount; node++)
                 _nodeY[node] = -_nodeY[node];
@@ -45,8 +46,13 @@ public sealed partial class MeshCutter
         bool turnOver = mirrorOf is not null && mirrorOf.CapIndexCount > 0 && LoopsRunBackwards(piece, mirrorOf);
         if (!turnOver)
         {
+            _triangulator.Frame = CapFrameOf(mirror, flipped);
             _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
                 piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+            // Points the triangulator added inside the cap become nodes after the loops' own.
+            for (int k = 0; k < _triangulator.AddedPointCount; k++)
+                _nodes.Append(_triangulator.AddedPoints[k]);
+            nodeCount = _nodes.Count;
         }
 
         int triangleIndices = _triangulator.TriangleIndexCount;
@@ -102,18 +108,18 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref _nodeX, nodeCount);
         ScratchArray.Ensure(ref _nodeY, nodeCount);
         var points = _nodes.Points;
-        double ux = _capU.X, uy = _capU.Y, uz = _capU.Z;
-        double sign = mirror ? -1 : 1;
-        double vx = _capV.X * sign, vy = _capV.Y * sign, vz = _capV.Z * sign;
-        var centre = _centre;
+        var frame = CapFrameOf(mirror, flipped: false);
         for (int node = 0; node < nodeCount; node++)
         {
             // From the box's centre: far from the origin the frame keeps the points' full precision.
-            var p = points[node] - centre;
-            _nodeX[node] = ux * p.X + uy * p.Y + uz * p.Z;
-            _nodeY[node] = vx * p.X + vy * p.Y + vz * p.Z;
+            _nodeX[node] = frame.X(points[node]);
+            _nodeY[node] = frame.Y(points[node]);
         }
     }
+
+    /// <summary>The cap's frame: Y mirrored for the positive side, and again when the loops run the other way.</summary>
+    private CapFrame CapFrameOf(bool mirror, bool flipped) =>
+        new(_centre, _capU, mirror != flipped ? -_capV : _capV, _planeNormal, _planeHeight);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IndexOutgoingEdges(PieceBuilder piece, int nodeCount)

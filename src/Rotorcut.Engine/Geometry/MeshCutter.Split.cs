@@ -13,6 +13,7 @@ public sealed partial class MeshCutter
         int vertexCount = _positions.Length;
         _edgeVertices.Clear();
         _nodes.Clear();
+        _nodeFixedCount = 0;
         _cutCount = 0;
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
@@ -207,7 +208,16 @@ public sealed partial class MeshCutter
         return Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), _planeNormal) >= 0f;
     }
 
-    private int NodeOf(int vertex) => _nodes.NodeAt(_positions[vertex]);
+    /// <summary>The node of an input vertex on the plane; such nodes never move (<see cref="MergeCloseCutPoints"/>).</summary>
+    private int NodeOf(int vertex)
+    {
+        int node = _nodes.NodeAt(_positions[vertex]);
+        ScratchArray.Grow(ref _nodeFixed, node + 1, _nodeFixedCount);
+        for (; _nodeFixedCount <= node; _nodeFixedCount++)
+            _nodeFixed[_nodeFixedCount] = false;
+        _nodeFixed[node] = true;
+        return node;
+    }
 
     /// <summary>
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the

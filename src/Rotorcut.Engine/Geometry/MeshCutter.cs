@@ -57,6 +57,7 @@ public sealed partial class MeshCutter
     private Vector3 _centre;
     private bool _hasNotFinite;
     private float _snap;
+    private double _planeHeight;
 
     // Side of a vertex whose distance is NaN or infinite.
     private const sbyte NOT_FINITE = 2;
@@ -100,6 +101,8 @@ public sealed partial class MeshCutter
         // Through a ring of vertices as well, and a ring shape, to reach the on-plane and hole paths.
         cutter.Cut(sphere, new SlicePlane(Vector3.UnitY, 0f));
         cutter.Cut(Primitives.Torus(0.5f, 0.2f, 12, 8), new SlicePlane(Vector3.UnitY, 0f));
+        // A loop fine enough that the cap gets points inside.
+        cutter.Cut(Primitives.Sphere(0.5f, 160, 6), new SlicePlane(Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)), -0.05f));
         if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))
             HullPoints.Reduce(piece.Positions);
     }
@@ -130,12 +133,15 @@ public sealed partial class MeshCutter
         _uvs = mesh.Uvs;
         _colors = mesh.Colors;
         _planeNormal = normal;
+        _planeHeight = -offset;
         _snap = Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE;
         if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
             return CutResult.NotCut;
 
+        if (!MergeCloseCutPoints())
+            return CutResult.NotCut;
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
         BuildCap(_positive, mirror: true, mirrorOf: _negative);

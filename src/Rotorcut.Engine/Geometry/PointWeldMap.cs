@@ -77,6 +77,14 @@ internal sealed class PointWeldMap
         return Count++;
     }
 
+    /// <summary>A node for a point made inside a cap: never welded to another, so its id is the next one.</summary>
+    public int Append(Vector3 point)
+    {
+        ScratchArray.Grow(ref Points, Count + 1, Count);
+        Points[Count] = point;
+        return Count++;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {

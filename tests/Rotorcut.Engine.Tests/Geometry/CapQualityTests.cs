@@ -17,15 +17,42 @@ public class CapQualityTests
 
     [Theory]
     [MemberData(nameof(CollinearCuts))]
-    public void CapOverCollinearPoints_IsClosed_WithoutNeedlesOrFlippedTriangles(string because, MeshData mesh, SlicePlane plane)
+    public void CapOverCollinearPoints_IsClosed_WithoutNeedlesOrFlippedTriangles(string because, MeshData mesh, SlicePlane plane) =>
+        AssertClosedWithRoundCaps(because, mesh, plane);
+
+    /// <summary>Loops sampled finely round a curve: with the loops' own points only, the cap's angles would be about 180° / N.</summary>
+    public static TheoryData<string, MeshData, SlicePlane> RoundCuts()
+    {
+        var tilted = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
+        return new()
+        {
+            { "20k sphere, tilted", Primitives.SphereWithTriangles(1f, 20_000), tilted },
+            { "200k sphere, tilted", Primitives.SphereWithTriangles(1f, 200_000), tilted },
+            { "sphere at x = 1e4", TestShapes.Offset(Primitives.SphereWithTriangles(1f, 2_000), new Vector3(1e4f, 0f, 0f)),
+                SlicePlane.FromNormalAndPoint(tilted.Normal, new Vector3(1e4f, 0.05f, 0f)) },
+            { "layered star prism along its length", TestShapes.LayeredStarPrism(12, 30), new SlicePlane(Vector3.Normalize(new Vector3(1f, 0.23f, 0.002f)), -0.1f) },
+            { "torus across its ring", Primitives.Torus(1f, 0.3f, 96, 48), new SlicePlane(Vector3.Normalize(new Vector3(1f, 0.05f, 0.31f)), 0.01f) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundCuts))]
+    public void CapOverAFinelySampledRoundLoop_IsClosed_WithoutNeedles(string because, MeshData mesh, SlicePlane plane) =>
+        AssertClosedWithRoundCaps(because, mesh, plane);
+
+    private static void AssertClosedWithRoundCaps(string because, MeshData mesh, SlicePlane plane)
     {
         var result = new MeshCutter().Cut(mesh, plane);
 
         Assert.True(result.IsCut, because);
         int capSlot = mesh.SubMeshes.Length;
+        // Against the mesh's extent: far from the origin only copies of a point weld.
+        float weld = 1e-6f * mesh.Bounds.Size.Length();
         foreach (var (piece, outward) in new[] { (result.Negative!, plane.Normal), (result.Positive!, -plane.Normal) })
         {
-            Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-6f));
+            // Closed: no point the cap adds sits on a loop edge, where the wall's edge would not meet it.
+            var problems = MeshChecks.ClosedProblems(piece, weld);
+            Assert.True(problems.Count == 0, $"{because}: {string.Join("; ", problems)}");
             var range = piece.SubMeshes[capSlot];
             Assert.True(range.Count > 0, because);
             for (int t = range.Start; t < range.End; t += 3)

@@ -138,14 +138,16 @@ public class CutPropertyTests
     }
 
     /// <summary>
-    /// A surface vertex on the plane is an input vertex, or lies on an input edge that crosses the plane and
-    /// carries that edge's UV interpolated to its place.
+    /// A surface vertex on the plane is an input vertex, or lies on (or within the near-cut distance of) an input
+    /// edge that crosses the plane and carries that edge's UV interpolated to its place.
     /// </summary>
     private static void AssertSurfaceVerticesOnPlaneComeFromTheInput(CutCase c, MeshData piece, List<(int A, int B)> edges)
     {
         var mesh = c.Mesh;
         var surface = piece.SubMeshes[0];
-        float along = 1e-5f * c.Size;
+        // Cut points nearer each other than the near-cut distance merge into one, so a cut vertex may sit that far
+        // from its own edge (keeping its edge's UV).
+        float along = 1e-5f * c.Size + CutCase.NearCutOf(mesh);
         foreach (int v in piece.Indices.AsSpan(surface.Start, surface.Count).ToArray().Distinct())
         {
             var p = piece.Positions[v];
@@ -157,10 +159,14 @@ public class CutPropertyTests
             {
                 var a = mesh.Positions[e.A];
                 var b = mesh.Positions[e.B];
-                float t = Vector3.Dot(p - a, b - a) / (b - a).LengthSquared();
-                return t is >= 0f and <= 1f
+                float length = Vector3.Distance(a, b);
+                float t = Vector3.Dot(p - a, b - a) / (length * length);
+                // A merged point is off its place along the edge by up to the near-cut distance: so is its UV.
+                float slack = CutCase.NearCutOf(mesh) / length;
+                float uvSlack = 1e-4f + Vector2.Distance(mesh.Uvs[e.A], mesh.Uvs[e.B]) * slack;
+                return t >= -slack && t <= 1f + slack
                     && Vector3.Distance(a + (b - a) * t, p) <= along
-                    && Vector2.Distance(Vector2.Lerp(mesh.Uvs[e.A], mesh.Uvs[e.B], t), uv) <= 1e-4f;
+                    && Vector2.Distance(Vector2.Lerp(mesh.Uvs[e.A], mesh.Uvs[e.B], t), uv) <= uvSlack;
             });
             Assert.True(original || onEdge, $"vertex {p} with UV {uv} is neither an input vertex nor on a cut edge");
         }

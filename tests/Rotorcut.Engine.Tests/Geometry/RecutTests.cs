@@ -71,6 +71,114 @@ public class RecutTests
         }, iter: 60);
     }
 
+    /// <summary>
+    /// Planes through vertices leave pieces of solids touching along a line or at a point; a later plane across
+    /// the touch gives a loop that touches itself, its two passes a rounding apart or in one place. No ear may
+    /// reach across the touch (the cap would fold over).
+    /// </summary>
+    public static TheoryData<string, Func<MeshCutter, MeshData>, SlicePlane> TouchingLoops() => new()
+    {
+        {
+            "layered star's arm, cut through its inner corners, then across the line where the arms touch",
+            cutter =>
+            {
+                var first = cutter.Cut(TestShapes.LayeredStarPrism(8, 5), new SlicePlane(-Vector3.UnitX, -0.41574576f));
+                return first.Negative!.Bounds.Min.X < -0.9f ? first.Negative! : first.Positive!;
+            },
+            new SlicePlane(new Vector3(0.040835872f, -0.3965305f, -0.9171129f), -0.23588984f)
+        },
+        {
+            "comb cut through two corners, then twice along its axes, then across where its pieces touch",
+            cutter =>
+            {
+                var mesh = TestShapes.CombPrism(4);
+                int capSlot = mesh.SubMeshes.Length;
+                var piece = cutter.Cut(mesh, new SlicePlane(new Vector3(0.4472136f, 0.8944272f, 0f), -0.4472136f)).Positive!;
+                piece = cutter.Cut(piece, new SlicePlane(-Vector3.UnitX, 3.3793104f), capSlot).Positive!;
+                return cutter.Cut(piece, new SlicePlane(-Vector3.UnitY, -0.23076922f), capSlot).Negative!;
+            },
+            new SlicePlane(-Vector3.UnitZ, -0.26690683f)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchingLoops))]
+    public void LoopTouchingItself_CapFacesOut(string because, Func<MeshCutter, MeshData> piece, SlicePlane plane)
+    {
+        var cutter = new MeshCutter();
+        var before = piece(cutter);
+        int capSlot = before.SubMeshes.Length - 1;
+
+        var result = cutter.Cut(before, plane, capSlot);
+
+        Assert.True(result.IsCut, because);
+        foreach (var (part, outward) in new[] { (result.Negative!, plane.Normal), (result.Positive!, -plane.Normal) })
+        {
+            Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f, manifold: false));
+            CutFarFromOriginTests.AssertCapFacesOut(NewCapOnly(part), capSlot, outward);
+        }
+    }
+
+    public static TheoryData<string, MeshData> DeepRecutShapes => new()
+    {
+        { "sphere", Primitives.SphereWithTriangles(1f, 2_000) },
+        { "torus", Primitives.Torus(1f, 0.3f, 48, 24) },
+    };
+
+    /// <summary>
+    /// Seven levels of seeded random planes through each piece's box (about 128 pieces): planes then cross thin
+    /// triangles of earlier caps, whose cut points can lie a millionth apart. No new cap triangle is a sliver.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DeepRecutShapes))]
+    public void SevenLevelsDeep_NewCapsHaveNoSliver_AndPiecesStayClosed(string shape, MeshData mesh)
+    {
+        var random = new Random(17);
+        float Next() => (float)(random.NextDouble() * 2 - 1);
+        var cutter = new MeshCutter();
+        int capSlot = mesh.SubMeshes.Length;
+        float size = MeshChecks.Size(mesh);
+        double sliver = 1e-10 * (2.0 * size) * (2.0 * size);
+        var pieces = new List<MeshData> { mesh };
+        for (int level = 0; level < 7; level++)
+        {
+            var next = new List<MeshData>();
+            foreach (var piece in pieces)
+            {
+                var normal = Vector3.Normalize(new Vector3(Next(), Next(), Next()) + new Vector3(1e-3f));
+                var at = piece.Bounds.Center + piece.Bounds.Extents * new Vector3(Next(), Next(), Next()) * 0.5f;
+                var plane = SlicePlane.FromNormalAndPoint(normal, at);
+                var result = cutter.Cut(piece, plane, capSlot);
+                if (!result.IsCut)
+                {
+                    next.Add(piece);
+                    continue;
+                }
+
+                foreach (var part in new[] { result.Negative!, result.Positive! })
+                {
+                    Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f * size, manifold: false));
+                    var range = part.SubMeshes[capSlot];
+                    for (int t = range.Start; t < range.End; t += 3)
+                    {
+                        var a = part.Positions[part.Indices[t]];
+                        var b = part.Positions[part.Indices[t + 1]];
+                        var c = part.Positions[part.Indices[t + 2]];
+                        // The new cap's triangles: all three corners on this plane.
+                        if (Math.Abs(plane.SignedDistance(a)) + Math.Abs(plane.SignedDistance(b)) + Math.Abs(plane.SignedDistance(c)) > 1e-4f)
+                            continue;
+                        double twiceArea = Vector3.Cross(b - a, c - a).Length();
+                        Assert.True(twiceArea > sliver, $"{shape}, level {level}: cap triangle {a} {b} {c} is a sliver ({twiceArea:E2})");
+                    }
+
+                    next.Add(part);
+                }
+            }
+
+            pieces = next;
+        }
+    }
+
     /// <summary>The part with only the cap triangles the last cut made (those after the piece's own cap triangles).</summary>
     private static MeshData NewCapOnly(MeshData part)
     {
