@@ -5,8 +5,9 @@ using Rotorcut.Engine.Platform;
 namespace Rotorcut.Window.Ui;
 
 /// <summary>
-/// The system's TrueType font rasterised at a few sizes, loaded as they are first needed; text is drawn
-/// from the smallest size at least as large as asked, so glyphs are only ever scaled down a little.
+/// The system's TrueType font rasterised at a few sizes (on a worker from the start, see
+/// <see cref="FontRasteriser"/>), each uploaded when first needed; text is drawn from the smallest size at
+/// least as large as asked, so glyphs are only ever scaled down a little.
 /// Without a TrueType font, raylib's built-in font stands in (with one warning line). Owns the fonts.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
@@ -14,15 +15,28 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Rasterised sizes, pixels.</summary>
     private static readonly int[] Sizes = [14, 20, 28, 40, 56, 80, 112, 160];
 
-    private readonly string? _path;
+    private string? _path;
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly int[] _codepoints = Codepoints();
+    private readonly FontRasteriser? _rasteriser;
 
     public FontSet()
     {
         _path = FontLocator.Find();
         if (_path is null)
+        {
             Log.Warning("No TrueType font found (looked for DejaVu Sans and Liberation Sans): text uses raylib's built-in font.");
+            return;
+        }
+        try
+        {
+            _rasteriser = new FontRasteriser(File.ReadAllBytes(_path), Sizes, _codepoints);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Font '{_path}' could not be read ({e.Message}): text uses raylib's built-in font.");
+            _path = null;
+        }
     }
 
     public bool IsTrueType => _path is not null;
@@ -47,7 +61,7 @@ internal sealed unsafe class FontSet : IDisposable
                 break;
             }
         }
-        return _fonts[bucket] ??= Load(Sizes[bucket]);
+        return _fonts[bucket] ??= Load(bucket);
     }
 
     /// <summary>Width and height of one line of null-terminated UTF-8 text.</summary>
@@ -64,11 +78,13 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixelSize, spacing, color);
     }
 
-    private Font Load(int size)
+    private Font Load(int bucket)
     {
-        var font = Raylib.LoadFontEx(_path!, size, _codepoints, _codepoints.Length);
+        var rasterised = _rasteriser!.Take(bucket);
+        var font = rasterised.IsValid ? rasterised.Upload() : default;
         if (font.Texture.Id == 0)
         {
+            if (rasterised.IsValid) Raylib.UnloadFont(font);
             Log.Warning($"Font '{_path}' could not be loaded: text uses raylib's built-in font.");
             return Raylib.GetFontDefault();
         }
@@ -88,6 +104,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        _rasteriser?.Dispose();
         var defaultId = Raylib.GetFontDefault().Texture.Id;
         for (var i = 0; i < _fonts.Length; i++)
         {
