@@ -32,6 +32,7 @@ public static class GameSession
         // Jitter's worker threads report trigger overlaps in the order they finish.
         if (options.RecordFile is not null || replay is not null) host.Physics.MultiThreaded = false;
         using var tracker = new LevelTracker(host);
+        using var between = new LevelLoadCollection(host);
         using var digest = new RunDigest(host, tracker);
         RunRecorder? recorder = null;
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
