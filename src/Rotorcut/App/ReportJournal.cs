@@ -82,16 +82,16 @@ public sealed class ReportJournal : IDisposable
                 filled += read;
                 left -= read;
             }
-            var span = buffer.AsSpan(0, filled);
             var consumed = 0;
             int newline;
-            while ((newline = span[consumed..].IndexOf((byte)'\n')) >= 0)
+            while ((newline = buffer.AsSpan(consumed, filled - consumed).IndexOf((byte)'\n')) >= 0)
             {
-                json.WriteRawValue(span.Slice(consumed, newline), skipInputValidation: true);
+                // Read back and written again, so the report is laid out as one written whole (at its end, once).
+                using (var value = JsonDocument.Parse(buffer.AsMemory(consumed, newline))) value.RootElement.WriteTo(json);
                 consumed += newline + 1;
             }
             if (consumed == 0 && left == 0) break; // a last line without its end: cut short, left out
-            span[consumed..].CopyTo(buffer);
+            buffer.AsSpan(consumed, filled - consumed).CopyTo(buffer);
             filled -= consumed;
         }
         store.Position = end;
