@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rotorcut.Window.Input;
 
 namespace Rotorcut.Window;
 
@@ -19,6 +20,8 @@ public static class NoticeWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WIDTH, HEIGHT, "Rotorcut");
         if (!Raylib.IsWindowReady()) return false;
+        // At 30 frames a second a click's press and release often fall between two frames: keep the presses.
+        MouseButtonEdges.Install();
         try
         {
             Raylib.SetTargetFPS(30);
@@ -26,8 +29,10 @@ public static class NoticeWindow
             var start = Raylib.GetTime();
             while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
             {
-                // Ignore input in the first moment: the key that launched the game may still be down.
-                if (Raylib.GetTime() - start > 0.5 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left))) break;
+                // Ignore input in the first moment: the key or click that launched the game may still be arriving.
+                var clicked = MouseButtonEdges.Pending > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+                MouseButtonEdges.Clear();
+                if (Raylib.GetTime() - start > 0.5 && (Raylib.GetKeyPressed() != 0 || clicked)) break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(24, 26, 34, 255));
                 var y = 32f;
@@ -42,6 +47,7 @@ public static class NoticeWindow
         }
         finally
         {
+            MouseButtonEdges.Uninstall();
             Raylib.CloseWindow();
         }
         return true;

@@ -113,6 +113,13 @@ public sealed partial class EditorApp
     /// <summary>F12: the window as it looks (panels and overlay too) into editor-NNN.png in the data folder.</summary>
     private void Screenshot()
     {
+        // Saving off (--read-only-data): another game owns the data folder.
+        if (Engine.Platform.AppInfo.IsDataReadOnly)
+        {
+            _statusText = "Saving is off: no screenshot written";
+            Engine.Platform.Log.Warning("Saving is off: the editor screenshot was not written.");
+            return;
+        }
         var path = Path.Combine(Engine.Platform.AppInfo.DataPath, $"editor-{++_screenshots:000}.png");
         if (_window.SaveScreenshot(path)) _statusText = "Saved " + path;
         Engine.Platform.Log.Info($"Editor screenshot {path}");

@@ -61,9 +61,25 @@ public static class GhostFile
         }
     }
 
+    // Files deleted while saving is off: left on disk, but gone for the rest of the run.
+    private static readonly HashSet<string> Forgotten = new(StringComparer.Ordinal);
+
+    /// <summary>Deletes <paramref name="file"/>; with saving off it stays on disk and reads as absent for the rest of the run.</summary>
+    public static void Delete(string file)
+    {
+        if (AppInfo.IsDataReadOnly)
+        {
+            lock (Forgotten) Forgotten.Add(Path.GetFullPath(file));
+            return;
+        }
+        if (File.Exists(file)) File.Delete(file);
+    }
+
     /// <summary>The path in <paramref name="file"/>; null when there is none, or it was damaged (then it is set aside).</summary>
     public static GhostPath? Read(string file)
     {
+        lock (Forgotten)
+            if (Forgotten.Count > 0 && Forgotten.Contains(Path.GetFullPath(file))) return null;
         if (!File.Exists(file)) return null;
         try
         {

@@ -187,7 +187,7 @@ public class SettingsScreen : Component
     {
         try
         {
-            if (GhostFile.PathOf(AppInfo.DataPath, level) is { } file && File.Exists(file)) File.Delete(file);
+            if (GhostFile.PathOf(AppInfo.DataPath, level) is { } file) GhostFile.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -56,6 +56,12 @@ public class ScreenshotHandler : Component
             return;
         }
         var path = Path.Combine(AppInfo.DataPath, FILE_NAME);
+        // Saving off (--read-only-data): another game owns the folder.
+        if (AppInfo.IsDataReadOnly)
+        {
+            Log.Warning($"Saving is off: {path} not written.");
+            return;
+        }
         if (CameraCapture.TryCapture(myCamera, _width, _height, path)) Log.Info("Saved Camera Screenshot.png");
     }
 }

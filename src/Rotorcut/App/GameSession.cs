@@ -32,6 +32,7 @@ public static class GameSession
         // Jitter's worker threads report trigger overlaps in the order they finish.
         if (options.RecordFile is not null || replay is not null) host.Physics.MultiThreaded = false;
         using var tracker = new LevelTracker(host);
+        using var between = new LevelLoadCollection(host);
         using var digest = new RunDigest(host, tracker);
         RunRecorder? recorder = null;
         var monitor = new RunMonitor(tracker, options.Levels, countAfterButton: options.Bot != BotMode.Off)
@@ -42,8 +43,12 @@ public static class GameSession
         };
         // The player's settings are read and applied before the first frame: its sound, keys and scale too.
         _ = PlayerSettings.Current;
-        using var moments = new RunMoments(host);
-        monitor.OnAfterFrame(moments.AfterFrame);
+        // The report's per-play lists go to temporary files as the run goes (none without a report).
+        using var levels = options.ReportFile is null ? null : new ReportJournal("plays");
+        using var heard = options.ReportFile is null ? null : new ReportJournal("moments");
+        if (levels is not null) tracker.PlayClosed += record => { if (RunReport.Tells(record)) levels.Add(record, RunReport.WriteLevel); };
+        using var moments = heard is null ? null : new RunMoments(host, heard);
+        if (moments is not null) monitor.OnAfterFrame(moments.AfterFrame);
         host.Scenes.Load(startIndex);
         if (options.Headless)
         {
@@ -90,11 +95,11 @@ public static class GameSession
         {
             Log.Info($"Replay finished after {replay.Frames} frames");
         }
-        if (options.ReportFile is { } report)
+        if (options.ReportFile is { } report && levels is not null)
         {
             try
             {
-                RunReport.Write(report, tracker.Levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, moments.Moments,
+                RunReport.Write(report, levels, monitor.Frames, monitor.Allocations, monitor.WorstCutFrameMs, heard,
                     monitor.Motion, monitor.Startup, monitor.CutFrameMs, monitor.Memory);
                 Log.Info($"Report written to {Path.GetFullPath(report)}");
             }

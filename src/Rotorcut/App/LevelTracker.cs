@@ -22,14 +22,11 @@ public sealed class LevelTracker : IDisposable
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    /// <summary>Most plays kept for the report: the latest ones, so a session of any length holds the same memory.</summary>
-    public const int MAX_RECORDS = 1000;
-
-    /// <summary>The latest plays, oldest first (at most <see cref="MAX_RECORDS"/>).</summary>
-    public List<LevelRecord> Levels { get; } = new();
-
-    /// <summary>Plays dropped from <see cref="Levels"/> to keep it within <see cref="MAX_RECORDS"/>.</summary>
-    public int DroppedCount { get; private set; }
+    /// <summary>
+    /// Raised when a play is over (see <see cref="CloseCurrent"/>), its record final. The tracker keeps no plays
+    /// itself, so a session of any length holds the same memory; the report journals them.
+    /// </summary>
+    public event Action<LevelRecord>? PlayClosed;
 
     public LevelRecord? Current { get; private set; }
 
@@ -51,12 +48,6 @@ public sealed class LevelTracker : IDisposable
             var manager = Services.Instance?.GameManager;
             if (manager is null) return;
             Current = new LevelRecord();
-            if (Levels.Count == MAX_RECORDS)
-            {
-                Levels.RemoveAt(0);
-                DroppedCount++;
-            }
-            Levels.Add(Current);
             _bootLoadedAt = _host.Clock.Time;
             _stateObserver = manager.GameStateSubject.Subscribe(OnState);
         }
@@ -93,6 +84,7 @@ public sealed class LevelTracker : IDisposable
             ClosedEndedCount++;
         }
         Current.Closed = true;
+        PlayClosed?.Invoke(Current);
     }
 
     /// <summary>Plays that ended and whose boot scene has since been replaced.</summary>

@@ -9,12 +9,13 @@ public sealed class MemorySamples
 {
     public const int CAPACITY = 128;
 
-    private readonly (int Level, long Heap, long Rss)[] _samples = new (int, long, long)[CAPACITY];
+    private readonly (int Level, long Heap, long Rss, long Committed)[] _samples = new (int, long, long, long)[CAPACITY];
     private int _stride = 1;
 
     public int Count { get; private set; }
 
-    public ReadOnlySpan<(int Level, long Heap, long Rss)> Samples => _samples.AsSpan(0, Count);
+    /// <summary>Level, managed heap, resident set and the GC heap's committed memory (the rest of the resident set is code, stacks and native memory).</summary>
+    public ReadOnlySpan<(int Level, long Heap, long Rss, long Committed)> Samples => _samples.AsSpan(0, Count);
 
     /// <summary>Called when the <paramref name="level"/>th level (1-based) has ended.</summary>
     public void AfterLevel(int level)
@@ -29,6 +30,6 @@ public sealed class MemorySamples
         }
         // A full, compacting collection: what remains is what the run holds on to.
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        _samples[Count++] = (level, heap, Environment.WorkingSet);
+        _samples[Count++] = (level, heap, Environment.WorkingSet, GC.GetGCMemoryInfo().TotalCommittedBytes);
     }
 }

@@ -13,21 +13,21 @@ public sealed class RunMoments : IDisposable
 {
     private readonly EngineHost _host;
     private readonly Observer<GameCoinTransition> _coins;
-    private readonly List<(string Kind, double Time)> _moments = new();
+    private readonly ReportJournal _moments;
     private GameManager? _manager;
     private int _points;
     private bool _playerShown;
 
-    public RunMoments(EngineHost host)
+    /// <param name="moments">Where the moments go (kept on disk as the run goes, not in memory).</param>
+    public RunMoments(EngineHost host, ReportJournal moments)
     {
         _host = host;
+        _moments = moments;
         _coins = CacheManager.CoinSubject.Subscribe(t =>
         {
             if (t.CurrentCoins > t.PreviousCoins) Add("coin");
         });
     }
-
-    public IReadOnlyList<(string Kind, double Time)> Moments => _moments;
 
     /// <summary>After each frame.</summary>
     public void AfterFrame()
@@ -47,12 +47,12 @@ public sealed class RunMoments : IDisposable
         _playerShown = shown;
     }
 
-    /// <summary>Most moments kept: an hour of play and more; a longer session keeps its memory flat.</summary>
+    /// <summary>Most moments reported: an hour of play and more (a report of a longer session stops listing them).</summary>
     public const int MAX_MOMENTS = 100_000;
 
     private void Add(string kind)
     {
-        if (_moments.Count < MAX_MOMENTS) _moments.Add((kind, _host.Clock.UnscaledTime - _host.Clock.UnscaledDeltaTime));
+        if (_moments.Count < MAX_MOMENTS) _moments.Add((kind, _host.Clock.UnscaledTime - _host.Clock.UnscaledDeltaTime), RunReport.WriteMoment);
     }
 
     public void Dispose() => _coins.Dispose();

@@ -5,8 +5,10 @@ namespace Rotorcut.App;
 /// <summary>Writes the run's JSON report (field names fixed: tools read them).</summary>
 public static class RunReport
 {
-    public static void Write(string path, IReadOnlyList<LevelRecord> levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
-        IReadOnlyList<(string Kind, double Time)>? moments = null, MotionMeter? motion = null, StartupTimes? startup = null,
+    /// <param name="levels">The plays, journaled as they closed (see <see cref="WriteLevel"/>).</param>
+    /// <param name="moments">The moments to hear, journaled as they happened (see <see cref="WriteMoment"/>).</param>
+    public static void Write(string path, ReportJournal levels, FrameStats frames, AllocationMeter allocations, double worstCutFrameMs,
+        ReportJournal? moments = null, MotionMeter? motion = null, StartupTimes? startup = null,
         IReadOnlyList<float>? cutFrameMs = null, MemorySamples? memory = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -16,28 +18,7 @@ public static class RunReport
         json.WriteStartObject();
 
         json.WriteStartArray("levels");
-        foreach (var level in levels)
-        {
-            // A play cut short by the end of the run before its level scene arrived tells nothing.
-            if (level.Scene.Length == 0 && !level.Ended) continue;
-            json.WriteStartObject();
-            json.WriteString("scene", level.Scene);
-            json.WriteStartArray("states");
-            foreach (var (state, time) in level.States)
-            {
-                json.WriteStartObject();
-                json.WriteString("state", state);
-                json.WriteNumber("time", time);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteNumber("points", level.Points);
-            json.WriteNumber("total", level.Total);
-            json.WriteNumber("coins", level.Coins);
-            json.WriteBoolean("ended", level.Ended);
-            json.WriteString("digest", Replays.RunDigest.Of(level));
-            json.WriteEndObject();
-        }
+        levels.CopyTo(json);
         json.WriteEndArray();
 
         var (p50, p99, max) = frames.Intervals;
@@ -94,29 +75,58 @@ public static class RunReport
 
         // What should be heard, on the game's unscaled clock (an --audio-out recording's time line).
         json.WriteStartArray("moments");
-        foreach (var (kind, time) in moments ?? [])
-        {
-            json.WriteStartObject();
-            json.WriteString("kind", kind);
-            json.WriteNumber("time", Math.Round(time, 4));
-            json.WriteEndObject();
-        }
+        moments?.CopyTo(json);
         json.WriteEndArray();
 
         if (memory is { Count: > 0 })
         {
             json.WriteStartArray("memory");
-            foreach (var (level, heap, rss) in memory.Samples)
+            foreach (var (level, heap, rss, committed) in memory.Samples)
             {
                 json.WriteStartObject();
                 json.WriteNumber("level", level);
                 json.WriteNumber("heap_bytes", heap);
                 json.WriteNumber("rss_bytes", rss);
+                json.WriteNumber("gc_committed_bytes", committed);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
         }
 
+        json.WriteEndObject();
+    }
+
+    /// <summary>Whether a play belongs in the report: one cut short by the end of the run before its level scene arrived tells nothing.</summary>
+    public static bool Tells(LevelRecord level) => level.Scene.Length > 0 || level.Ended;
+
+    /// <summary>One play as an element of "levels".</summary>
+    public static void WriteLevel(Utf8JsonWriter json, LevelRecord level)
+    {
+        json.WriteStartObject();
+        json.WriteString("scene", level.Scene);
+        json.WriteStartArray("states");
+        foreach (var (state, time) in level.States)
+        {
+            json.WriteStartObject();
+            json.WriteString("state", state);
+            json.WriteNumber("time", time);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteNumber("points", level.Points);
+        json.WriteNumber("total", level.Total);
+        json.WriteNumber("coins", level.Coins);
+        json.WriteBoolean("ended", level.Ended);
+        json.WriteString("digest", Replays.RunDigest.Of(level));
+        json.WriteEndObject();
+    }
+
+    /// <summary>One moment as an element of "moments".</summary>
+    public static void WriteMoment(Utf8JsonWriter json, (string Kind, double Time) moment)
+    {
+        json.WriteStartObject();
+        json.WriteString("kind", moment.Kind);
+        json.WriteNumber("time", Math.Round(moment.Time, 4));
         json.WriteEndObject();
     }
 }

@@ -98,6 +98,25 @@ public sealed class ExtraScenesTests
         Assert.Equal([false, false, true], viewer.helicopters.Select(h => h.SceneObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Showcase_TheScreenshotKey_CapturesIntoTheDataFolder_UnlessSavingIsOff(bool savingOff)
+    {
+        var input = new ScriptedInput();
+        using var world = Open("Showcase", out _, input);
+        world.Sandbox.App.IsDataReadOnly = savingOff;
+
+        // Headless, so a capture that is tried reports that nothing can be drawn.
+        Press(world, input, Key.Space);
+
+        var file = Path.Combine(world.Sandbox.DataPath, ScreenshotHandler.FILE_NAME);
+        var warnings = world.Sandbox.Lines(Engine.Platform.LogLevel.Warning).ToList();
+        Assert.Equal(savingOff, warnings.Any(l => l.Contains("Saving is off") && l.Contains(file)));
+        Assert.Equal(!savingOff, warnings.Any(l => l.Contains("cannot capture") && l.Contains(file)));
+        Assert.False(File.Exists(file));
+    }
+
     private static GameWorld Open(string scene, out IReadOnlyList<SceneObject> roots, ScriptedInput? input = null)
     {
         var library = new ContentLibrary(ShippedScreens.ContentRoot, GameAssemblies.All);

@@ -149,14 +149,21 @@ public sealed class ShippedScreensFocusTests
         Assert.Equal((int)Key.K, screens.World.Preferences.Values["SETTING_KEY_PAUSE"]);
     }
 
-    [Fact]
-    public void ResettingTheProgress_AsksFirst_AndThenStartsTheFirstLevelAgainWithTheSettingsKept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ResettingTheProgress_AsksFirst_AndThenStartsTheFirstLevelAgainWithTheSettingsKept(bool savingOff)
     {
         using var screens = Open("ResetQuestion", out var keys);
         screens.World.Preferences.SetInt("LEVEL", 4);
         screens.World.Preferences.SetInt("COINS", 120);
         screens.World.Preferences.SetInt("LEVEL_BEST_Level_01", 9);
         PlayerSettings.Current.TrySet(PlayerSettings.MusicVolume, 20, out _);
+        var ghost = GhostFile.PathOf(screens.World.Sandbox.DataPath, "Level_01")!;
+        var best = new GhostPath(1) { Level = "Level_01", Points = 9, Total = 10, Seconds = 20f };
+        best.Add(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        GhostFile.Write(ghost, best);
+        screens.World.Sandbox.App.IsDataReadOnly = savingOff;
 
         keys.Tap(Key.Escape);
         Assert.False(screens.Find("Settings/Content/Confirm").ActiveSelf);
@@ -169,6 +176,9 @@ public sealed class ShippedScreensFocusTests
         Assert.Equal((0, 0), (CacheManager.GetLevel(), CacheManager.Coins));
         Assert.False(screens.World.Preferences.HasKey("LEVEL_BEST_Level_01"));
         Assert.Equal(20, screens.World.Preferences.Values["SETTING_MUSIC_VOLUME"]);
+        // The ghost goes with the best; with saving off its file stays on disk, but the run no longer sees it.
+        Assert.Equal(savingOff, File.Exists(ghost));
+        Assert.Null(GhostFile.Read(ghost));
     }
 
     [Theory]
