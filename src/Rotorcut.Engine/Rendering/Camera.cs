@@ -20,16 +20,23 @@ public sealed class Camera : Component
 
     public int Depth;
 
+    // Reused by every look-up on its thread, so finding the main camera allocates nothing.
+    [ThreadStatic] private static List<Camera>? t_found;
+
     /// <summary>The camera the window draws: the enabled one with the highest depth.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
-            foreach (var camera in SceneQuery.FindAll<Camera>())
+            var found = t_found ??= new List<Camera>();
+            found.Clear();
+            SceneQuery.FindAll(found);
+            foreach (var camera in found)
             {
                 if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
             }
+            found.Clear();
             return best;
         }
     }

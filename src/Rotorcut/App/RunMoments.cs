@@ -13,7 +13,8 @@ public sealed class RunMoments : IDisposable
 {
     private readonly EngineHost _host;
     private readonly Observer<GameCoinTransition> _coins;
-    private readonly List<(string Kind, double Time)> _moments = new();
+    // Room for a long session's moments, so recording one in play does not grow the list.
+    private readonly List<(string Kind, double Time)> _moments = new(4096);
     private GameManager? _manager;
     private int _points;
     private bool _playerShown;
