@@ -87,10 +87,13 @@ public sealed partial class GameWindow
         _memory?.Track(_frame);
 
         var delta = (float)_pacer.Interval;
+        // Paced to the target rate, the frames run for evened-out deltas (the engine keeps them to real time).
+        host.Clock.DeltaSmoother.Period = _appliedFrameRate > 0 ? 1.0 / _appliedFrameRate : 0;
         if (_clampNextFrame)
         {
             delta = MathF.Min(delta, RESUME_FRAME);
             _clampNextFrame = false;
+            host.Clock.DeltaSmoother.Reset();
         }
         // Under the pause overlay only a screen the game opened over it (its settings) gets the input.
         var overlayUp = _pause.IsPaused && !_screenOverPause;

@@ -27,11 +27,11 @@ public class LevelSetTests
             var total = level.GetProperty("total").GetInt32();
             Assert.True(points > 0 && points * 10 >= total * 6, $"{name}: the bot cut {points} of {total}");
         }
-        // Steady play allocates nothing a frame: what allocates at all is a handful of frames (a tween the combo
-        // display starts after a slice, a physics collection meeting its largest count yet), whose bytes swing
-        // the mean with the play.
+        // Steady play allocates nothing a frame: the physics world, the destroy queues and the bot's lists have
+        // their room up front. What may still allocate is a rare frame (a collection meeting a count no level
+        // has reached yet), whose bytes would swing the mean with the play.
         var allocations = report.RootElement.GetProperty("allocations");
-        Assert.InRange(allocations.GetProperty("allocating_frames_in_play").GetInt64(), 0, allocations.GetProperty("frames_in_play").GetInt64() / 50);
+        Assert.InRange(allocations.GetProperty("allocating_frames_in_play").GetInt64(), 0, allocations.GetProperty("frames_in_play").GetInt64() / 1000);
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public sealed partial class EngineHost
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real (or virtual) time.</summary>
     public void RunFrame(float unscaledDelta)
     {
+        // Evened out first: a recording keeps the delta the frame ran with, and a replay's delta is used as given.
+        if (Clock.DeltaSmoother.Period > 0) unscaledDelta = (float)Clock.DeltaSmoother.Next(unscaledDelta);
         FrameStarting?.Invoke(ref unscaledDelta);
         BeginFrame(unscaledDelta);
         Input.BeginFrame();
@@ -62,6 +64,8 @@ public sealed partial class EngineHost
     private void BeginFrame(float unscaledDelta)
     {
         var delta = float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, Clock.MaxFrameDelta) : 0f;
+        // A clamped stall gives up what it did not run; a debt from before it would be owed to nothing.
+        if (delta != unscaledDelta) Clock.DeltaSmoother.Reset();
         Clock.UnscaledDeltaTime = delta;
         Clock.UnscaledTime += delta;
         Clock.FrameDelta = delta * Clock.TimeScale;

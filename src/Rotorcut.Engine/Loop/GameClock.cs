@@ -49,6 +49,12 @@ public sealed class GameClock
 
     internal double PhysicsAccumulator { get; set; }
 
+    /// <summary>
+    /// Evens out measured frame deltas before each frame (the window sets its period;
+    /// off by default, so headless frames run as given).
+    /// </summary>
+    public FrameDeltaSmoother DeltaSmoother { get; } = new();
+
     /// <summary>Physics steps begun since the host started (the one running, inside a step).</summary>
     public long StepCount { get; internal set; }
 

@@ -16,10 +16,13 @@ internal sealed class Lifecycle
     private readonly List<Component> _lateFrame = new();
     private readonly List<Component> _pendingFirstFrame = new();
     private readonly List<Component> _firstFrameBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double Time)> _timedDestroy = new();
+    private readonly List<SceneObject> _destroyQueue = new(QUEUE_ROOM);
+    private readonly List<Component> _componentDestroyQueue = new(QUEUE_ROOM);
+    private readonly List<(SceneObject Target, double Time)> _timedDestroy = new(QUEUE_ROOM);
     private bool _listsDirty;
+
+    // Room in the destroy queues for a burst of pieces leaving together, so play never grows them.
+    private const int QUEUE_ROOM = 256;
 
     public Lifecycle(EngineHost host) => _host = host;
 

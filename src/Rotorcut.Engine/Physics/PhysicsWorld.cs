@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = new ContactFilter(_layers),
         };
         _rayFilter = AcceptsRay;
+        WorldReserve.Reserve(_world);
     }
 
     /// <summary>World units per second squared; (0, −9.81, 0) by default.</summary>

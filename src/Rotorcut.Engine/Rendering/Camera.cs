@@ -20,17 +20,23 @@ public sealed class Camera : Component
 
     public int Depth;
 
+    // Reused by every look-up on its thread, so finding the main camera allocates nothing after the first.
+    [ThreadStatic] private static List<Camera>? t_found;
+
     /// <summary>The camera the window draws: the enabled one with the highest depth.</summary>
-    public static Camera? Main
+    public static Camera? Main => FindMain(t_found ??= new List<Camera>());
+
+    /// <summary>The same as <see cref="Main"/>, looked up through the caller's own list (left empty).</summary>
+    public static Camera? FindMain(List<Camera> buffer)
     {
-        get
+        Camera? best = null;
+        buffer.Clear();
+        SceneQuery.FindAll(buffer);
+        foreach (var camera in buffer)
         {
-            Camera? best = null;
-            foreach (var camera in SceneQuery.FindAll<Camera>())
-            {
-                if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
-            }
-            return best;
+            if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
         }
+        buffer.Clear();
+        return best;
     }
 }

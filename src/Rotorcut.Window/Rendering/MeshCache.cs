@@ -13,7 +13,8 @@ internal sealed class MeshCache : IDisposable
     private const int SWEEP_EVERY_FRAMES = 60;
 
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshData> _stale = new();
+    // Room for a busy stretch of pieces leaving at once, so a sweep in play never grows it.
+    private readonly List<MeshData> _stale = new(1024);
     private readonly MeshPacker _packer = new();
 
     public int Count => _meshes.Count;

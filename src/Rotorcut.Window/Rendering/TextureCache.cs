@@ -18,7 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<EngineTexture, UploadedTexture> _uploads = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> _stale = new();
+    // Sized up front, so a sweep in play never grows it.
+    private readonly List<EngineTexture> _stale = new(256);
     private byte[] _pixels = [];
     private string _contentRoot = "";
 

@@ -1,8 +1,8 @@
 namespace Rotorcut.App;
 
 /// <summary>
-/// Managed bytes allocated on the main thread per frame of steady play (state Game, no cut in or just
-/// before the frame), and the collections over the whole run.
+/// Managed bytes allocated on the main thread per frame of steady play (state Game since the frame before,
+/// no cut in or just before the frame), and the collections over the whole run.
 /// </summary>
 public sealed class AllocationMeter
 {

@@ -36,13 +36,14 @@ public sealed class Autopilot : IInputSource
     private readonly EngineHost _host;
     private readonly BotMode _mode;
     private readonly IInputSource? _inner;
-    private readonly List<SceneObject> _tagged = new();
-    private readonly List<Extent> _ahead = new();
+    // Sized for a whole level's obstacles, so steering in play never grows them.
+    private readonly List<SceneObject> _tagged = new(1024);
+    private readonly List<Extent> _ahead = new(256);
     // X extents that moving deadly obstacles sweep at rotor height over their cycle, measured once per level.
     private readonly Dictionary<SceneObject, (float Min, float Max)> _sweeps = new(256);
-    private readonly List<Collider> _colliders = new();
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Button> _buttons = new();
+    private readonly List<Collider> _colliders = new(64);
+    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<Button> _buttons = new(64);
     private GameState _state = GameState.Empty;
     private double _stateEnteredAt;
     private bool _pressedThisState;

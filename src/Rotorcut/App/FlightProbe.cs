@@ -9,6 +9,7 @@ namespace Rotorcut.App;
 /// </summary>
 internal sealed class FlightProbe
 {
+    private readonly List<Camera> _cameras = new(8);
     private Camera? _camera;
 
     public float? SteadyCameraZ()
@@ -18,7 +19,7 @@ internal sealed class FlightProbe
         var manager = services.GameManager;
         if (manager.GameState != GameState.Game || manager.Player is not { } player) return null;
         if (player.CurrentForwardSpeed != services.GameSettings.PlayerMaxSpeedZ) return null;
-        if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main;
+        if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.FindMain(_cameras);
         return _camera is { } camera ? DrawPose.Position(camera.Transform).Z : null;
     }
 }

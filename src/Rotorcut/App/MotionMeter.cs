@@ -18,6 +18,8 @@ public sealed class MotionMeter
     private Figure _all;
     private Figure _pacedIntervals;
     private Figure _speeds;
+    private Figure _block;
+    private Figure _blockCvs;
     private float _last;
     private bool _hasLast;
     private double _usualInterval;
@@ -31,12 +33,19 @@ public sealed class MotionMeter
         if (cameraZ is not { } z)
         {
             _hasLast = false;
+            _block = default;
             return;
         }
         if (_hasLast)
         {
             double step = z - _last;
             _all.Add(step);
+            _block.Add(step);
+            if (_block.Count == LOCAL_FRAMES)
+            {
+                _blockCvs.Add(_block.CoefficientOfVariation);
+                _block = default;
+            }
             if (frameSeconds > 0) _speeds.Add(step / frameSeconds);
             if (paced)
             {
@@ -47,6 +56,17 @@ public sealed class MotionMeter
         _last = z;
         _hasLast = true;
     }
+
+    /// <summary>Frames in a run of the local figure.</summary>
+    public const int LOCAL_FRAMES = 10;
+
+    /// <summary>
+    /// Mean coefficient of variation of the forward displacement within runs of <see cref="LOCAL_FRAMES"/>
+    /// consecutive frames of steady flight, every frame counted: the frame-to-frame judder alone. The figures
+    /// over the whole flight also hold slow changes of the frame rate (a loaded machine going from 140 to
+    /// 90 frames a second), which rightly change how far the camera moves in a frame.
+    /// </summary>
+    public double LocalCoefficientOfVariation => _blockCvs.Mean;
 
     /// <summary>Paced frames measured.</summary>
     public long Frames => _paced.Count;

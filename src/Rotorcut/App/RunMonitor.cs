@@ -13,6 +13,7 @@ public sealed class RunMonitor : IRunObserver
     private readonly List<Action> _afterFrame = new();
     private long _lastCutCount = -1;
     private int _framesSinceCut = int.MaxValue;
+    private bool _wasInPlay;
     private int _sampledLevels;
     private int _failedAfterFrame;
 
@@ -95,7 +96,10 @@ public sealed class RunMonitor : IRunObserver
         }
         else if (_framesSinceCut != int.MaxValue) _framesSinceCut++;
         var inPlay = Tracker.Current is { Ended: false } current && current.LastState == nameof(GameState.Game);
-        Allocations.AfterFrame(inPlay && _framesSinceCut > 2);
+        // The frame play begins in is the screens' switch (the start button's click writes the play screen's
+        // texts), not steady play.
+        Allocations.AfterFrame(inPlay && _wasInPlay && _framesSinceCut > 2);
+        _wasInPlay = inPlay;
         Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds);
         if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 

@@ -56,6 +56,7 @@ public static class RunReport
             json.WriteStartObject("motion");
             json.WriteNumber("camera_forward_cv", Math.Round(motion.CoefficientOfVariation, 4));
             json.WriteNumber("camera_forward_mean", Math.Round(motion.Mean, 5));
+            json.WriteNumber("camera_forward_cv_local", Math.Round(motion.LocalCoefficientOfVariation, 4));
             json.WriteNumber("frames_in_steady_flight", motion.Frames);
             json.WriteNumber("frame_interval_cv", Math.Round(motion.IntervalCoefficientOfVariation, 4));
             json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
