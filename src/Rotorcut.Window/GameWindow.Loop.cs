@@ -115,6 +115,7 @@ public sealed partial class GameWindow
         _heldFrames = 0;
         DrewLastFrame = true;
         _frame++;
+        _fonts.UploadAhead();
         Raylib.BeginDrawing();
         DrawFrame(host, width, height);
         _pacer.EndWork();

@@ -50,6 +50,15 @@ internal sealed unsafe class FontRasteriser : IDisposable
         return _results[index];
     }
 
+    /// <summary>The size at <paramref name="index"/> if the worker has finished it and nobody took it yet; never waits.</summary>
+    public bool TryTakeReady(int index, out Rasterised rasterised)
+    {
+        rasterised = default;
+        if (Interlocked.CompareExchange(ref _states[index], TAKEN, READY) != READY) return false;
+        rasterised = _results[index];
+        return true;
+    }
+
     private void RunWorker()
     {
         for (var i = 0; i < _sizes.Length && !_stopping; i++)

@@ -19,6 +19,7 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly int[] _codepoints = Codepoints();
     private readonly FontRasteriser? _rasteriser;
+    private bool _allUploaded;
 
     public FontSet()
     {
@@ -64,6 +65,27 @@ internal sealed unsafe class FontSet : IDisposable
         return _fonts[bucket] ??= Load(bucket);
     }
 
+    /// <summary>
+    /// Uploads one size the worker has finished, if any, so sizes are on the GPU before play needs them
+    /// (the first combo's "+n" would otherwise upload its atlas in the first cut's frame). Call once a frame.
+    /// </summary>
+    public void UploadAhead()
+    {
+        if (_allUploaded || _rasteriser is null) return;
+        var missing = false;
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is not null) continue;
+            if (_rasteriser.TryTakeReady(i, out var rasterised))
+            {
+                _fonts[i] = Finish(rasterised);
+                return;
+            }
+            missing = true;
+        }
+        _allUploaded = !missing;
+    }
+
     /// <summary>Width and height of one line of null-terminated UTF-8 text.</summary>
     public Vector2 Measure(byte* utf8, float pixelSize)
     {
@@ -78,9 +100,10 @@ internal sealed unsafe class FontSet : IDisposable
         Raylib.DrawTextEx(font, (sbyte*)utf8, position, pixelSize, spacing, color);
     }
 
-    private Font Load(int bucket)
+    private Font Load(int bucket) => Finish(_rasteriser!.Take(bucket));
+
+    private Font Finish(FontRasteriser.Rasterised rasterised)
     {
-        var rasterised = _rasteriser!.Take(bucket);
         var font = rasterised.IsValid ? rasterised.Upload() : default;
         if (font.Texture.Id == 0)
         {
