@@ -39,6 +39,9 @@ public sealed partial class MeshCutter
     private float[] _distance = [];
     private sbyte[] _side = [];
 
+    // Per input vertex: some crossing edge is cut within the snap distance of it (see SnapNearCuts).
+    private bool[] _nearCut = [];
+
     // Vertices made on cut edges, shared by both pieces.
     private Vector3[] _cutPositions = new Vector3[64];
     private Vector3[] _cutNormals = new Vector3[64];
