@@ -20,7 +20,7 @@ public sealed partial class MeshCutter
         var sides = _side;
         if (_hasNotFinite && UsesNotFinite(mesh))
             return false;
-        if (!SnapNearCuts(mesh))
+        if (_anyNearPlane && !SnapNearCuts(mesh))
             return false;
         foreach (var slot in mesh.SubMeshes)
         {
