@@ -179,7 +179,7 @@ public sealed partial class MeshCutter
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
             sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
-            near |= side != 0 && Math.Abs(d) <= snap;
+            near |= (side != 0) & (Math.Abs(d) <= snap);
             if (!float.IsFinite(d))
             {
                 side = NOT_FINITE;
