@@ -106,6 +106,10 @@ public sealed partial class MeshCutter
         if (_side[a] * _side[b] != -1)
             return;
         float da = _distance[a], db = _distance[b];
+        // A cut within the snap distance of a vertex along the edge is no farther than that from the plane, and
+        // only a vertex that near is moved (below): the common edge is left at two compares.
+        if (Math.Abs(da) > _snap && Math.Abs(db) > _snap)
+            return;
         // The cut lies |da| / |da - db| of the edge from a; compared squared, so most edges need no root.
         float along = da / (da - db), length2 = Vector3.DistanceSquared(_positions[a], _positions[b]);
         float snap2 = _snap * _snap;
