@@ -270,12 +270,9 @@ internal sealed partial class CapTriangulator
         var xs = _x;
         var ys = _y;
         double ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
-        // A corner this near a side (against the side's length) blocks it too: where loops touch, rounding puts
-        // the touching corner a hair either side, and an ear taken over it would seal it outside.
-        var near = strict ? default : new Slack(
-            _touch * Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)),
-            _touch * Math.Sqrt((cx - bx) * (cx - bx) + (cy - by) * (cy - by)),
-            _touch * Math.Sqrt((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy)));
+        // Made with the first corner to test: most ears of a round loop have none near them.
+        Slack near = default;
+        bool haveNear = strict;
         int column0 = CellColumn(Math.Min(ax, Math.Min(bx, cx))), column1 = CellColumn(Math.Max(ax, Math.Max(bx, cx)));
         int row0 = CellRow(Math.Min(ay, Math.Min(by, cy))), row1 = CellRow(Math.Max(ay, Math.Max(by, cy)));
         var cellStart = _cellStart;
@@ -286,11 +283,15 @@ internal sealed partial class CapTriangulator
             int end = cellStart[row * _gridColumns + column1 + 1];
             for (int k = cellStart[row * _gridColumns + column0]; k < end; k++)
             {
+                if (!haveNear)
+                    (near, haveNear) = (NearSlack(ax, ay, bx, by, cx, cy), true);
                 if (Blocks(items[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
                     return false;
             }
         }
 
+        if (_lateCount > 0 && !haveNear)
+            near = NearSlack(ax, ay, bx, by, cx, cy);
         for (int k = 0; k < _lateCount; k++)
         {
             if (Blocks(_late[k], ax, ay, bx, by, cx, cy, strict, near, nodes))
@@ -318,6 +319,15 @@ internal sealed partial class CapTriangulator
         int node = _node[p];
         return (inside || (px == bx && py == by)) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
     }
+
+    /// <summary>
+    /// A corner this near a side (against the side's length) blocks it too: where loops touch, rounding puts the
+    /// touching corner a hair either side, and an ear taken over it would seal it outside.
+    /// </summary>
+    private Slack NearSlack(double ax, double ay, double bx, double by, double cx, double cy) => new(
+        _touch * Math.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay)),
+        _touch * Math.Sqrt((cx - bx) * (cx - bx) + (cy - by) * (cy - by)),
+        _touch * Math.Sqrt((ax - cx) * (ax - cx) + (ay - cy) * (ay - cy)));
 
     /// <summary>How far outside each side of an ear (times the side's length) a corner still blocks it.</summary>
     private readonly record struct Slack(double Ab, double Bc, double Ca);

@@ -20,7 +20,7 @@ public sealed partial class MeshCutter
         var sides = _side;
         if (_hasNotFinite && UsesNotFinite(mesh))
             return false;
-        if (!SnapNearCuts(mesh))
+        if (_anyNearPlane && !SnapNearCuts(mesh))
             return false;
         foreach (var slot in mesh.SubMeshes)
         {
@@ -61,6 +61,9 @@ public sealed partial class MeshCutter
         var sides = _side;
         int vertexCount = _positions.Length;
         _snapped.Clear();
+        ScratchArray.Ensure(ref _nearCut, vertexCount);
+        var nearCut = _nearCut.AsSpan(0, vertexCount);
+        nearCut.Clear();
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
@@ -87,7 +90,8 @@ public sealed partial class MeshCutter
         bool negative = false, positive = false;
         for (int i = 0; i < vertexCount; i++)
         {
-            if (sides[i] != 0 && Math.Abs(distances[i]) <= _snap && _snapped.Contains(positions[i]))
+            // Seam copies of a noted vertex share its position, not its index.
+            if (sides[i] != 0 && Math.Abs(distances[i]) <= _snap && (nearCut[i] || _snapped.Contains(positions[i])))
                 sides[i] = 0;
             negative |= sides[i] < 0;
             positive |= sides[i] == 1;
@@ -102,12 +106,26 @@ public sealed partial class MeshCutter
         if (_side[a] * _side[b] != -1)
             return;
         float da = _distance[a], db = _distance[b];
-        float length = Vector3.Distance(_positions[a], _positions[b]);
-        float t = da / (da - db);
-        if (t * length <= _snap)
-            _snapped.NodeAt(_positions[a]);
-        else if ((1 - t) * length <= _snap)
-            _snapped.NodeAt(_positions[b]);
+        // A cut within the snap distance of a vertex along the edge is no farther than that from the plane, and
+        // only a vertex that near is moved (below): the common edge is left at two compares.
+        if (Math.Abs(da) > _snap && Math.Abs(db) > _snap)
+            return;
+        // The cut lies |da| / |da - db| of the edge from a; compared squared, so most edges need no root.
+        float along = da / (da - db), length2 = Vector3.DistanceSquared(_positions[a], _positions[b]);
+        float snap2 = _snap * _snap;
+        if (along * along * length2 <= snap2)
+            NoteSnapped(a);
+        else if ((1 - along) * (1 - along) * length2 <= snap2)
+            NoteSnapped(b);
+    }
+
+    /// <summary>A vertex is met by every triangle around it: it goes into the position map once.</summary>
+    private void NoteSnapped(int vertex)
+    {
+        if (_nearCut[vertex])
+            return;
+        _nearCut[vertex] = true;
+        _snapped.NodeAt(_positions[vertex]);
     }
 
     /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>

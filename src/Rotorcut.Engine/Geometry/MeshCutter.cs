@@ -39,6 +39,9 @@ public sealed partial class MeshCutter
     private float[] _distance = [];
     private sbyte[] _side = [];
 
+    // Per input vertex: some crossing edge is cut within the snap distance of it (see SnapNearCuts).
+    private bool[] _nearCut = [];
+
     // Vertices made on cut edges, shared by both pieces.
     private Vector3[] _cutPositions = new Vector3[64];
     private Vector3[] _cutNormals = new Vector3[64];
@@ -56,6 +59,9 @@ public sealed partial class MeshCutter
     private Vector3 _capU;
     private Vector3 _centre;
     private bool _hasNotFinite;
+
+    // Some vertex off the plane lies within the snap distance of it: only then can the near-cut snap move one.
+    private bool _anyNearPlane;
     private float _snap;
     private double _planeHeight;
 
@@ -165,13 +171,15 @@ public sealed partial class MeshCutter
         var distances = _distance.AsSpan(0, count);
         var sides = _side.AsSpan(0, count);
         var centre = _centre;
-        bool negative = false, positive = false;
+        float snap = _snap;
+        bool negative = false, positive = false, near = false;
         _hasNotFinite = false;
         for (int i = 0; i < distances.Length; i++)
         {
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
             sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
+            near |= (side != 0) & (Math.Abs(d) <= snap);
             if (!float.IsFinite(d))
             {
                 side = NOT_FINITE;
@@ -183,6 +191,7 @@ public sealed partial class MeshCutter
             positive |= side == 1;
         }
 
+        _anyNearPlane = near;
         return negative && positive;
     }
 
