@@ -16,7 +16,8 @@ internal static class BodyBookkeeping
     private const int CONNECTIONS = 8;
     private const int CONTACTS = 8;
     private const int STATIC_CONTACTS = 32;
-    private const int ISLAND_BODIES = 16;
+    /// <summary>Bodies an island's set has room for, whether the island is a new body's or a pooled one.</summary>
+    public const int ISLAND_BODIES = 16;
 
     private static bool s_unavailable;
 
@@ -29,7 +30,21 @@ internal static class BodyBookkeeping
             if (connections.Capacity < CONNECTIONS) connections.Capacity = CONNECTIONS;
             Contacts(body).EnsureCapacity(isStatic ? STATIC_CONTACTS : CONTACTS);
             // A static body's island never takes others in.
-            if (!isStatic && IslandOf(body) is { } island) Bodies(island).EnsureCapacity(ISLAND_BODIES);
+            if (!isStatic && IslandOf(body) is { } island) ReserveIsland(island);
+        }
+        catch (MissingFieldException)
+        {
+            s_unavailable = true;
+        }
+    }
+
+    /// <summary>Gives an island's body set room for <see cref="ISLAND_BODIES"/>.</summary>
+    public static void ReserveIsland(Island island)
+    {
+        if (s_unavailable) return;
+        try
+        {
+            Bodies(island).EnsureCapacity(ISLAND_BODIES);
         }
         catch (MissingFieldException)
         {

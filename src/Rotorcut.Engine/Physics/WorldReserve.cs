@@ -5,7 +5,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Rotorcut.Engine.Physics;
 
@@ -26,9 +25,6 @@ internal static class WorldReserve
 
     /// <summary>Islands made ready in the pool: each awake body group takes one.</summary>
     private const int POOLED_ISLANDS = 128;
-
-    /// <summary>Bodies an island's set has room for (the same as a new body's own island gets).</summary>
-    private const int ISLAND_BODIES = 16;
 
     /// <summary>Room in each shard of the arbiter table (it is split by hash into a few tens of shards).</summary>
     private const int ARBITERS_PER_SHARD = 128;
@@ -58,7 +54,7 @@ internal static class WorldReserve
                 while (islands.Count < POOLED_ISLANDS)
                 {
                     var island = new Island();
-                    IslandBodies(island)?.EnsureCapacity(ISLAND_BODIES);
+                    BodyBookkeeping.ReserveIsland(island);
                     islands.Push(island);
                 }
             }
@@ -111,9 +107,6 @@ internal static class WorldReserve
     }
 
     private static object? Field(Type type, string name, object? target) => type.GetField(name, FIELDS)?.GetValue(target);
-
-    private static HashSet<JitterBody>? IslandBodies(Island island) =>
-        Field(typeof(Island), "InternalBodies", island) as HashSet<JitterBody>;
 
     /// <summary>Gives a list, stack, queue, set or dictionary room for <paramref name="room"/> items.</summary>
     private static void Ensure(object? collection, int room)
