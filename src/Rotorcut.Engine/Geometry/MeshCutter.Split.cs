@@ -11,7 +11,7 @@ public sealed partial class MeshCutter
     {
         var indices = mesh.Indices;
         int vertexCount = _positions.Length;
-        _edgeVertices.Clear();
+        _edgeVertices.Clear(vertexCount);
         _nodes.Clear();
         _nodeFixedCount = 0;
         _cutCount = 0;
