@@ -101,6 +101,7 @@ internal sealed partial class CapTriangulator
         return _twin[sideBefore] >= 0 || _twin[sideAfter] >= 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Length2(int p, int q)
     {
         double dx = _nodeX[q] - _nodeX[p], dy = _nodeY[q] - _nodeY[p];
@@ -223,6 +224,7 @@ internal sealed partial class CapTriangulator
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double OrientTo(int p, int q, double x, double y) =>
         (_nodeX[q] - _nodeX[p]) * (y - _nodeY[p]) - (_nodeY[q] - _nodeY[p]) * (x - _nodeX[p]);
 
