@@ -68,6 +68,7 @@ public sealed partial class MeshCutter
         int triangleIndices = _triangulator.TriangleIndexCount;
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
+        ScratchArray.Ensure(ref piece.CapNodes, nodeCount);
         piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
         var triangles = _triangulator.Triangles;
         for (int i = 0; i < triangleIndices; i += 3)

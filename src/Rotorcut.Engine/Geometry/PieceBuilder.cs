@@ -141,13 +141,13 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Cap vertex for a node (output index after the surface vertices), added on first use.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <remarks>The cap builder gives <see cref="CapNodes"/> room for every node first.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CapVertex(int node)
     {
         int index = CapVertexOfNode[node];
         if (index < 0)
         {
-            ScratchArray.Grow(ref CapNodes, CapVertexCount + 1, CapVertexCount);
             CapNodes[CapVertexCount] = node;
             index = CapVertexOfNode[node] = CapVertexCount++;
         }
