@@ -27,6 +27,10 @@ internal sealed partial class CapTriangulator
     private int[] _cellStart = new int[16];
     private int[] _cellItems = new int[64];
     private int _gridColumns;
+
+    // Per ring slot: its grid cell (slots never move, so this is worked out once a ring).
+    private int[] _slotColumn = new int[64];
+    private int[] _slotRow = new int[64];
     private int _gridRows;
     private double _gridMinX, _gridMinY, _gridScaleX, _gridScaleY;
 
@@ -39,6 +43,8 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _isReflex, slots);
         ScratchArray.Ensure(ref _stamp, slots);
         ScratchArray.Ensure(ref _cellItems, slots);
+        ScratchArray.Ensure(ref _slotColumn, slots);
+        ScratchArray.Ensure(ref _slotRow, slots);
     }
 
     /// <summary>
@@ -157,8 +163,12 @@ internal sealed partial class CapTriangulator
         double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
         double cross = abx * bcy - aby * bcx;
         double product = ab * bc * ca;
-        double roundness = product > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
-        int sizeClass = Math.Clamp(Math.ILogB(Math.Max(ab, Math.Max(bc, ca)) / _meanEdge2), 0, SIZE_CLASSES - 1);
+        // Lengths are finite and not negative: plain compares, and the power of two straight from the exponent bits.
+        double shortest = ab < bc ? (ab < ca ? ab : ca) : (bc < ca ? bc : ca);
+        double longest = ab > bc ? (ab > ca ? ab : ca) : (bc > ca ? bc : ca);
+        double roundness = product > 0 ? cross * cross * shortest / product : 0;
+        int exponent = (int)(BitConverter.DoubleToInt64Bits(longest / _meanEdge2) >> 52) - 1023;
+        int sizeClass = Math.Clamp(exponent, 0, SIZE_CLASSES - 1);
         int level = Math.Clamp((int)(roundness * (ROUNDNESS_LEVELS / 0.75)), 0, ROUNDNESS_LEVELS - 1);
         return (SIZE_CLASSES - 1 - sizeClass) * ROUNDNESS_LEVELS + level;
     }
@@ -240,8 +250,10 @@ internal sealed partial class CapTriangulator
         cellStart.Clear();
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
+            _slotColumn[slot] = CellColumn(_x[slot]);
+            _slotRow[slot] = CellRow(_y[slot]);
             if (_isReflex[slot])
-                cellStart[Cell(_x[slot], _y[slot]) + 1]++;
+                cellStart[_slotRow[slot] * columns + _slotColumn[slot] + 1]++;
         }
 
         for (int c = 0; c < size; c++)
@@ -249,15 +261,13 @@ internal sealed partial class CapTriangulator
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
             if (_isReflex[slot])
-                _cellItems[cellStart[Cell(_x[slot], _y[slot])]++] = slot;
+                _cellItems[cellStart[_slotRow[slot] * columns + _slotColumn[slot]]++] = slot;
         }
 
         for (int c = size; c > 0; c--)
             cellStart[c] = cellStart[c - 1];
         cellStart[0] = 0;
     }
-
-    private int Cell(double x, double y) => CellRow(y) * _gridColumns + CellColumn(x);
 
     private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridColumns - 1);
 
@@ -273,8 +283,11 @@ internal sealed partial class CapTriangulator
         // Made with the first corner to test: most ears of a round loop have none near them.
         Slack near = default;
         bool haveNear = strict;
-        int column0 = CellColumn(Math.Min(ax, Math.Min(bx, cx))), column1 = CellColumn(Math.Max(ax, Math.Max(bx, cx)));
-        int row0 = CellRow(Math.Min(ay, Math.Min(by, cy))), row1 = CellRow(Math.Max(ay, Math.Max(by, cy)));
+        // The cells of the ear's box: the corners' own cells bound it, and the grid keeps them per slot.
+        int columnA = _slotColumn[a], columnB = _slotColumn[b], columnC = _slotColumn[c];
+        int rowA = _slotRow[a], rowB = _slotRow[b], rowC = _slotRow[c];
+        int column0 = Math.Min(columnA, Math.Min(columnB, columnC)), column1 = Math.Max(columnA, Math.Max(columnB, columnC));
+        int row0 = Math.Min(rowA, Math.Min(rowB, rowC)), row1 = Math.Max(rowA, Math.Max(rowB, rowC));
         var cellStart = _cellStart;
         var items = _cellItems;
         var nodes = (_node[a], _node[b], _node[c]);

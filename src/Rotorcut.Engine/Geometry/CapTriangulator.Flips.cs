@@ -70,6 +70,7 @@ internal sealed partial class CapTriangulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(ref int stackCount, int e)
     {
         if (_twin[e] < 0)
@@ -78,8 +79,10 @@ internal sealed partial class CapTriangulator
         _flipStack[stackCount++] = e;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Next(int e) => e % 3 == 2 ? e - 2 : e + 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Prev(int e) => e % 3 == 0 ? e + 2 : e - 1;
 
     /// <summary>
@@ -124,10 +127,11 @@ internal sealed partial class CapTriangulator
         return after > before * (1 + 1e-9);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsPoor(int a, int b, int c) => Roundness(a, b, c) < POOR_ROUNDNESS || Orient(a, b, c) <= _sliverArea;
 
     /// <summary>The squared sine of the triangle's smallest angle (see the ear queue), over the nodes' own coordinates.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Roundness(int a, int b, int c)
     {
         double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
@@ -161,6 +165,7 @@ internal sealed partial class CapTriangulator
         Link(u + 1, bc);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Link(int e, int twin)
     {
         _twin[e] = twin;
@@ -168,6 +173,7 @@ internal sealed partial class CapTriangulator
             _twin[twin] = e;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Orient(int a, int b, int c) =>
         (_nodeX[b] - _nodeX[a]) * (_nodeY[c] - _nodeY[a]) - (_nodeY[b] - _nodeY[a]) * (_nodeX[c] - _nodeX[a]);
 }

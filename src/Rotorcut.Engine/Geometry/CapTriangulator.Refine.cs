@@ -83,13 +83,19 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Under the target angle, and not because two loop edges meet at that angle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsBad(int t)
     {
         var tri = Triangles;
         int a = tri[t], b = tri[t + 1], c = tri[t + 2];
-        if (Roundness(a, b, c) >= s_targetRoundness || Orient(a, b, c) <= _sliverArea)
+        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
+        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
+        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
+        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
+        double cross = abx * bcy - aby * bcx;
+        // Roundness (see Roundness) against the target without its division: most triangles pass here.
+        if (cross <= _sliverArea || cross * cross * Math.Min(ab, Math.Min(bc, ca)) >= s_targetRoundness * (ab * bc * ca))
             return false;
-        double ab = Length2(a, b), bc = Length2(b, c), ca = Length2(c, a);
         // The smallest angle faces the shortest side; its corner lies between the other two sides.
         int sideBefore, sideAfter;
         if (ab <= bc && ab <= ca)
@@ -101,6 +107,7 @@ internal sealed partial class CapTriangulator
         return _twin[sideBefore] >= 0 || _twin[sideAfter] >= 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Length2(int p, int q)
     {
         double dx = _nodeX[q] - _nodeX[p], dy = _nodeY[q] - _nodeY[p];
@@ -223,6 +230,7 @@ internal sealed partial class CapTriangulator
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double OrientTo(int p, int q, double x, double y) =>
         (_nodeX[q] - _nodeX[p]) * (y - _nodeY[p]) - (_nodeY[q] - _nodeY[p]) * (x - _nodeX[p]);
 

@@ -275,6 +275,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Twice the signed area of (o, p, q): positive for a left turn.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Cross(int o, int p, int q) =>
         (_x[p] - _x[o]) * (_y[q] - _y[o]) - (_y[p] - _y[o]) * (_x[q] - _x[o]);
 }

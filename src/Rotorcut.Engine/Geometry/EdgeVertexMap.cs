@@ -3,37 +3,47 @@ using System.Runtime.CompilerServices;
 namespace Rotorcut.Engine.Geometry;
 
 /// <summary>
-/// Open-addressing map from an input edge (two vertex indices, either order) to the cut vertex made on it,
-/// so an edge shared by two triangles is split once. Cleared in O(1) by bumping a generation stamp.
+/// Map from an input edge (two vertex indices, either order) to the cut vertex made on it, so an edge shared by two
+/// triangles is split once. Each edge is listed under its lower vertex: the look-ups follow the mesh's own order,
+/// so they stay in cache where a hash of the pair would miss on every one. Cleared in O(1) by a generation stamp.
 /// </summary>
 internal sealed class EdgeVertexMap
 {
-    private long[] _keys = new long[64];
-    private int[] _values = new int[64];
-    private int[] _stamps = new int[64];
+    // Per input vertex: the generation its list was started in, and its first entry.
+    private Head[] _heads = [];
+    private Entry[] _entries = new Entry[64];
     private int _generation = 1;
     private int _count;
 
-    public void Clear()
+    /// <summary>Empties the map for a mesh of <paramref name="vertexCount"/> vertices.</summary>
+    public void Clear(int vertexCount)
     {
         _count = 0;
-        if (++_generation == int.MaxValue)
+        if (_heads.Length < vertexCount)
         {
-            Array.Clear(_stamps);
+            _heads = new Head[Math.Max(vertexCount, _heads.Length * 2)];
+            _generation = 1;
+        }
+        else if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_heads);
             _generation = 1;
         }
     }
 
     /// <summary>The value stored for the edge, or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Find(int a, int b)
     {
-        long key = Key(a, b);
-        int mask = _keys.Length - 1;
-        for (int slot = Hash(key) & mask; _stamps[slot] == _generation; slot = (slot + 1) & mask)
+        int low = Math.Min(a, b), high = Math.Max(a, b);
+        ref var head = ref _heads[low];
+        if (head.Generation != _generation)
+            return -1;
+        var entries = _entries;
+        for (int e = head.First; e >= 0; e = entries[e].Next)
         {
-            if (_keys[slot] == key)
-                return _values[slot];
+            if (entries[e].High == high)
+                return entries[e].Value;
         }
 
         return -1;
@@ -43,49 +53,15 @@ internal sealed class EdgeVertexMap
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int a, int b, int value)
     {
-        if ((_count + 1) * 2 > _keys.Length)
-            Rehash(_keys.Length * 2);
-        Insert(Key(a, b), value);
-        _count++;
+        int low = Math.Min(a, b), high = Math.Max(a, b);
+        ScratchArray.Grow(ref _entries, _count + 1, _count);
+        ref var head = ref _heads[low];
+        int next = head.Generation == _generation ? head.First : -1;
+        _entries[_count] = new Entry(high, value, next);
+        head = new Head(_generation, _count++);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Insert(long key, int value)
-    {
-        int mask = _keys.Length - 1;
-        int slot = Hash(key) & mask;
-        while (_stamps[slot] == _generation)
-            slot = (slot + 1) & mask;
-        _keys[slot] = key;
-        _values[slot] = value;
-        _stamps[slot] = _generation;
-    }
+    private readonly record struct Head(int Generation, int First);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Rehash(int capacity)
-    {
-        var keys = _keys;
-        var values = _values;
-        var stamps = _stamps;
-        int generation = _generation;
-        _keys = new long[capacity];
-        _values = new int[capacity];
-        _stamps = new int[capacity];
-        _generation = 1;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (stamps[i] == generation)
-                Insert(keys[i], values[i]);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Hash(long key)
-    {
-        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
-        return (int)(h >> 32);
-    }
+    private readonly record struct Entry(int High, int Value, int Next);
 }

@@ -27,37 +27,48 @@ public sealed partial class MeshCutter
         int edgeCount = piece.EdgeCount;
         if (edgeCount < 3)
             return;
-        ProjectNodes(nodeCount, mirror);
-        IndexOutgoingEdges(piece, nodeCount);
-        CancelOppositeEdges(piece);
-        TraceLoops(piece);
-        if (piece.LoopCount == 0)
-            return;
-
-        // The cap runs against its piece's opening; a mesh wound inside out flips the frame with it.
-        ReverseLoops(piece);
-        bool flipped = TotalArea(piece) < 0;
-        if (flipped)
+        bool turnOver = false;
+        if (mirrorOf is not null && mirrorOf.CapIndexCount > 0 && EdgesRunBackwards(piece, mirrorOf))
         {
-            for (int node = 0; node < nodeCount; node++)
-                _nodeY[node] = -_nodeY[node];
+            // Its edges are the other piece's, reversed one for one: so are its loops, and nothing need be traced.
+            piece.LoopCount = mirrorOf.LoopCount;
+            turnOver = true;
         }
-
-        bool turnOver = mirrorOf is not null && mirrorOf.CapIndexCount > 0 && LoopsRunBackwards(piece, mirrorOf);
-        if (!turnOver)
+        else
         {
-            _triangulator.Frame = CapFrameOf(mirror, flipped);
-            _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
-                piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
-            // Points the triangulator added inside the cap become nodes after the loops' own.
-            for (int k = 0; k < _triangulator.AddedPointCount; k++)
-                _nodes.Append(_triangulator.AddedPoints[k]);
-            nodeCount = _nodes.Count;
+            ProjectNodes(nodeCount, mirror);
+            IndexOutgoingEdges(piece, nodeCount);
+            CancelOppositeEdges(piece);
+            TraceLoops(piece);
+            if (piece.LoopCount == 0)
+                return;
+
+            // The cap runs against its piece's opening; a mesh wound inside out flips the frame with it.
+            ReverseLoops(piece);
+            bool flipped = TotalArea(piece) < 0;
+            if (flipped)
+            {
+                for (int node = 0; node < nodeCount; node++)
+                    _nodeY[node] = -_nodeY[node];
+            }
+
+            turnOver = mirrorOf is not null && mirrorOf.CapIndexCount > 0 && LoopsRunBackwards(piece, mirrorOf);
+            if (!turnOver)
+            {
+                _triangulator.Frame = CapFrameOf(mirror, flipped);
+                _triangulator.Triangulate(_nodeX.AsSpan(0, nodeCount), _nodeY.AsSpan(0, nodeCount),
+                    piece.LoopNodes.AsSpan(0, piece.LoopStarts[piece.LoopCount]), piece.LoopStarts.AsSpan(0, piece.LoopCount + 1));
+                // Points the triangulator added inside the cap become nodes after the loops' own.
+                for (int k = 0; k < _triangulator.AddedPointCount; k++)
+                    _nodes.Append(_triangulator.AddedPoints[k]);
+                nodeCount = _nodes.Count;
+            }
         }
 
         int triangleIndices = _triangulator.TriangleIndexCount;
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
+        ScratchArray.Ensure(ref piece.CapNodes, nodeCount);
         piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
         var triangles = _triangulator.Triangles;
         for (int i = 0; i < triangleIndices; i += 3)
@@ -69,6 +80,24 @@ public sealed partial class MeshCutter
         }
 
         piece.CapIndexCount = triangleIndices;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="piece"/>'s edges on the plane are <paramref name="other"/>'s, each reversed, in the
+    /// same order: the split adds each crossing's edge to both pieces at once, so for a mesh with no face in the
+    /// plane this holds, and a pass over the edges settles it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool EdgesRunBackwards(PieceBuilder piece, PieceBuilder other)
+    {
+        int count = piece.EdgeCount;
+        if (count != other.EdgeCount)
+            return false;
+        var from = piece.EdgeFrom.AsSpan(0, count);
+        var to = piece.EdgeTo.AsSpan(0, count);
+        var otherFrom = other.EdgeFrom.AsSpan(0, count);
+        var otherTo = other.EdgeTo.AsSpan(0, count);
+        return from.SequenceEqual(otherTo) && to.SequenceEqual(otherFrom);
     }
 
     /// <summary>

@@ -21,28 +21,33 @@ public sealed partial class MeshCutter
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var inputPositions = _positions;
+        var inputNormals = _normals;
+        var inputUvs = _uvs;
+        var cutPositions = _cutPositions;
+        var cutNormals = _cutNormals;
+        var cutUvs = _cutUvs;
+        // One pass: each source is read once, and the output is written in order.
         for (int k = 0; k < surfaceCount; k++)
         {
             int source = sources[k];
-            var p = source >= 0 ? _positions[source] : _cutPositions[~source];
-            positions[k] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        for (int k = 0; k < surfaceCount; k++)
-        {
-            int source = sources[k];
+            Vector3 p;
             if (source >= 0)
             {
-                normals[k] = _normals[source];
-                uvs[k] = _uvs[source];
+                p = inputPositions[source];
+                normals[k] = inputNormals[source];
+                uvs[k] = inputUvs[source];
             }
             else
             {
-                normals[k] = _cutNormals[~source];
-                uvs[k] = _cutUvs[~source];
+                p = cutPositions[~source];
+                normals[k] = cutNormals[~source];
+                uvs[k] = cutUvs[~source];
             }
+
+            positions[k] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
 
         if (colors is not null)

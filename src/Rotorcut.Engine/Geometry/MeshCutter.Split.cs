@@ -11,37 +11,41 @@ public sealed partial class MeshCutter
     {
         var indices = mesh.Indices;
         int vertexCount = _positions.Length;
-        _edgeVertices.Clear();
+        _edgeVertices.Clear(vertexCount);
         _nodes.Clear();
         _nodeFixedCount = 0;
         _cutCount = 0;
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
-        var sides = _side;
         if (_hasNotFinite && UsesNotFinite(mesh))
             return false;
         if (_anyNearPlane && !SnapNearCuts(mesh))
             return false;
+        // The sides as a span of the vertex count: the index check then covers the side look-ups.
+        var sides = _side.AsSpan(0, vertexCount);
+        var negative = _negative;
+        var positive = _positive;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.Count % 3 != 0 || slot.End > indices.Length)
                 return false;
-            for (int k = slot.Start; k < slot.End; k += 3)
+            var triangles = indices.AsSpan(slot.Start, slot.Count);
+            for (int k = 0; k + 2 < triangles.Length; k += 3)
             {
-                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
-                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                int a = triangles[k], b = triangles[k + 1], c = triangles[k + 2];
+                if ((uint)a >= (uint)sides.Length || (uint)b >= (uint)sides.Length || (uint)c >= (uint)sides.Length)
                     return false;
                 int sa = sides[a], sb = sides[b], sc = sides[c];
                 if ((sa & sb & sc) < 0)
-                    _negative.AddWhole(a, b, c);
+                    negative.AddWhole(a, b, c);
                 else if (sa > 0 && sb > 0 && sc > 0)
-                    _positive.AddWhole(a, b, c);
+                    positive.AddWhole(a, b, c);
                 else
                     SplitTriangle(a, b, c, sa, sb, sc);
             }
 
-            _negative.EndSlot();
-            _positive.EndSlot();
+            negative.EndSlot();
+            positive.EndSlot();
         }
 
         return true;

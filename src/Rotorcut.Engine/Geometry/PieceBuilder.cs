@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -54,11 +55,15 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>A triangle of input vertices lying wholly on this side: the common case, kept short.</summary>
+    /// <remarks>
+    /// The split has checked a, b and c against the vertex count, which <see cref="Remap"/> covers, and room for
+    /// the triangle is made here: neither access needs its own bounds check.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddWhole(int a, int b, int c)
     {
-        var remap = Remap;
-        int ra = remap[a], rb = remap[b], rc = remap[c];
+        ref int remap = ref MemoryMarshal.GetArrayDataReference(Remap);
+        int ra = Unsafe.Add(ref remap, a), rb = Unsafe.Add(ref remap, b), rc = Unsafe.Add(ref remap, c);
         if ((ra | rb | rc) < 0)
         {
             ra = Vertex(a);
@@ -66,7 +71,14 @@ internal sealed class PieceBuilder
             rc = Vertex(c);
         }
 
-        AddTriangle(ra, rb, rc);
+        int n = IndexCount;
+        if (n + 3 > Indices.Length)
+            ScratchArray.Grow(ref Indices, n + 3, n);
+        ref int indices = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Indices), n);
+        indices = ra;
+        Unsafe.Add(ref indices, 1) = rb;
+        Unsafe.Add(ref indices, 2) = rc;
+        IndexCount = n + 3;
     }
 
     /// <summary>Output index of input vertex <paramref name="original"/>, added on first use.</summary>
@@ -129,13 +141,13 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Cap vertex for a node (output index after the surface vertices), added on first use.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <remarks>The cap builder gives <see cref="CapNodes"/> room for every node first.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CapVertex(int node)
     {
         int index = CapVertexOfNode[node];
         if (index < 0)
         {
-            ScratchArray.Grow(ref CapNodes, CapVertexCount + 1, CapVertexCount);
             CapNodes[CapVertexCount] = node;
             index = CapVertexOfNode[node] = CapVertexCount++;
         }
