@@ -250,14 +250,14 @@ public sealed partial class MeshCutter
         int from = _side[a] < 0 ? a : b;
         int to = from == a ? b : a;
         float dFrom = _distance[from], dTo = _distance[to];
-        float t = dFrom / (dFrom - dTo);
+        // Placed on the edge as near as floats allow; t follows the point, so normal and UV match it.
+        var position = EdgePoint.On(_positions[from], _positions[to], dFrom / (dFrom - dTo), dTo - dFrom, out float t);
 
         int cut = _cutCount++;
         ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
         ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
         ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
         ScratchArray.Grow(ref _cutNode, _cutCount, cut);
-        var position = _positions[from] + (_positions[to] - _positions[from]) * t;
         _cutPositions[cut] = position;
         var normal = Vector3.Lerp(_normals[from], _normals[to], t);
         float length = normal.Length();
