@@ -36,6 +36,7 @@ internal static class SliceReport
                 ["zero_area_cap_triangles"] = metrics.ZeroAreaCapTriangles,
                 ["cap_triangles"] = metrics.CapTriangles,
                 ["needle_cap_triangles"] = metrics.NeedleCapTriangles,
+                ["forced_needle_cap_triangles"] = metrics.ForcedNeedleCapTriangles,
                 ["volume_error"] = metrics.VolumeError,
             });
             Console.Error.Write('.');
@@ -141,8 +142,8 @@ internal static class SliceReport
     private static void PrintTable(List<Dictionary<string, object>> rows)
     {
         string[] columns = ["shape", "triangles", "median_ms", "allocated_bytes", "boundary_edges", "orientation_errors",
-            "flipped_cap_triangles", "zero_area_cap_triangles", "cap_triangles", "needle_cap_triangles", "volume_error"];
-        string[] heads = ["shape", "tris", "ms", "bytes", "open", "orient", "flipped", "zero", "caps", "needles", "vol err"];
+            "flipped_cap_triangles", "zero_area_cap_triangles", "cap_triangles", "needle_cap_triangles", "forced_needle_cap_triangles", "volume_error"];
+        string[] heads = ["shape", "tris", "ms", "bytes", "open", "orient", "flipped", "zero", "caps", "needles", "forced", "vol err"];
         var cells = rows.Select(r => columns.Select(k => Format(r[k])).ToArray()).ToList();
         var widths = heads.Select((h, i) => Math.Max(h.Length, cells.Max(row => row[i].Length))).ToArray();
         Console.WriteLine("| " + string.Join(" | ", heads.Select((h, i) => h.PadRight(widths[i]))) + " |");
