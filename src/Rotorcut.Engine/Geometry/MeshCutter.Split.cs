@@ -214,10 +214,35 @@ public sealed partial class MeshCutter
         tip.AddTriangle(tip.Vertex(lone), tip.CutVertex(cutA), tip.CutVertex(cutB));
         tip.AddEdge(nodeA, nodeB);
         int restA = rest.CutVertex(cutA);
-        int vertexB = rest.Vertex(b);
-        rest.AddTriangle(restA, rest.Vertex(a), vertexB);
-        rest.AddTriangle(restA, vertexB, rest.CutVertex(cutB));
+        int vertexA = rest.Vertex(a), vertexB = rest.Vertex(b), restB = rest.CutVertex(cutB);
+        if (SplitsAlongCutToFar(a, b, cutA, cutB))
+        {
+            rest.AddTriangle(restA, vertexA, vertexB);
+            rest.AddTriangle(restA, vertexB, restB);
+        }
+        else
+        {
+            rest.AddTriangle(restA, vertexA, restB);
+            rest.AddTriangle(vertexA, vertexB, restB);
+        }
+
         rest.AddEdge(nodeB, nodeA);
+    }
+
+    /// <summary>
+    /// Which diagonal splits the quad (cut on a's edge, a, b, cut on b's edge): the one from the cut on a's edge to
+    /// b unless the other gives the rounder pair (the quad's angles at a and at the cut on b's edge together exceed
+    /// half a turn). A plane passing near a or b would otherwise leave a needle beside it, and in a cap cut again
+    /// such needles pile up.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool SplitsAlongCutToFar(int a, int b, int cutA, int cutB)
+    {
+        Vector3 pa = _positions[a], pb = _positions[b], qa = _cutPositions[cutA], qb = _cutPositions[cutB];
+        Vector3 atA1 = qa - pa, atA2 = pb - pa, atB1 = pb - qb, atB2 = qa - qb;
+        // cot α + cot β >= 0, each cotangent a dot over a cross, multiplied out.
+        float crossA = Vector3.Cross(atA1, atA2).Length(), crossB = Vector3.Cross(atB1, atB2).Length();
+        return Vector3.Dot(atA1, atA2) * crossB + Vector3.Dot(atB1, atB2) * crossA >= 0;
     }
 
     private bool FacesAlongNormal(int a, int b, int c)
