@@ -201,6 +201,12 @@ public sealed partial class MeshCutter
         first.AddEdge(cutNode, corner);
         second.AddTriangle(second.Vertex(onPlane), second.CutVertex(cut), second.Vertex(b));
         second.AddEdge(corner, cutNode);
+        if (_placeFar)
+        {
+            Vector3 po = _positions[onPlane], pc = _cutPositions[cut];
+            NoteWall(po, _positions[a], pc, -1, -1, cut);
+            NoteWall(po, pc, _positions[b], -1, cut, -1);
+        }
     }
 
     /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
@@ -215,7 +221,8 @@ public sealed partial class MeshCutter
         tip.AddEdge(nodeA, nodeB);
         int restA = rest.CutVertex(cutA);
         int vertexA = rest.Vertex(a), vertexB = rest.Vertex(b), restB = rest.CutVertex(cutB);
-        if (SplitsAlongCutToFar(a, b, cutA, cutB))
+        bool alongCutToFar = SplitsAlongCutToFar(a, b, cutA, cutB);
+        if (alongCutToFar)
         {
             rest.AddTriangle(restA, vertexA, vertexB);
             rest.AddTriangle(restA, vertexB, restB);
@@ -224,6 +231,22 @@ public sealed partial class MeshCutter
         {
             rest.AddTriangle(restA, vertexA, restB);
             rest.AddTriangle(vertexA, vertexB, restB);
+        }
+
+        if (_placeFar)
+        {
+            Vector3 qa = _cutPositions[cutA], qb = _cutPositions[cutB], pa = _positions[a], pb = _positions[b];
+            NoteWall(_positions[lone], qa, qb, -1, cutA, cutB);
+            if (alongCutToFar)
+            {
+                NoteWall(qa, pa, pb, cutA, -1, -1);
+                NoteWall(qa, pb, qb, cutA, -1, cutB);
+            }
+            else
+            {
+                NoteWall(qa, pa, qb, cutA, -1, cutB);
+                NoteWall(pa, pb, qb, -1, -1, cutB);
+            }
         }
 
         rest.AddEdge(nodeB, nodeA);
@@ -295,6 +318,8 @@ public sealed partial class MeshCutter
         }
 
         _cutNode[cut] = _nodes.NodeAt(position);
+        if (_placeFar)
+            NoteCutEdge(cut, from, to, (double)dFrom / ((double)dFrom - dTo));
         _edgeVertices.Add(a, b, cut);
         _negative.NoteCutVertex(cut);
         _positive.NoteCutVertex(cut);

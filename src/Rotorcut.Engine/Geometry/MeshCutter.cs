@@ -148,8 +148,11 @@ public sealed partial class MeshCutter
         var far = Vector3.Abs(bounds.Center) + bounds.Extents;
         float coarsest = Math.Max(far.X, Math.Max(far.Y, far.Z));
         _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * (MathF.BitIncrement(coarsest) - coarsest));
+        _placeFar = NeedsPlacing(bounds, size);
         if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
+        if (_placeFar)
+            PlaceCutPoints();
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
             return CutResult.NotCut;
 
