@@ -104,59 +104,67 @@ internal sealed class SliceMetrics
             if (Math.Min(sinA, Math.Min(sinB, sinC)) >= needle)
                 continue;
             NeedleCapTriangles++;
-            bool forced = (sinA < needle && corners.GetValueOrDefault(ids[ia], Math.PI) < needleRadians)
-                || (sinB < needle && corners.GetValueOrDefault(ids[ib], Math.PI) < needleRadians)
-                || (sinC < needle && corners.GetValueOrDefault(ids[ic], Math.PI) < needleRadians);
+            var region = Region(facing);
+            bool forced = (sinA < needle && corners.GetValueOrDefault((region, ids[ia]), Math.PI) < needleRadians)
+                || (sinB < needle && corners.GetValueOrDefault((region, ids[ib]), Math.PI) < needleRadians)
+                || (sinC < needle && corners.GetValueOrDefault((region, ids[ic]), Math.PI) < needleRadians);
             if (forced)
                 ForcedNeedleCapTriangles++;
         }
     }
 
     /// <summary>
-    /// The angle inside the cap at each corner of its outline (a vertex on an edge that only one cap triangle has):
-    /// the sum of its triangles' angles there.
+    /// The angle inside the cap at each corner of its outline, the sum of its triangles' angles there. A piece cut
+    /// again holds the caps of several planes in one slot: each plane's part (told by the normal its vertices carry)
+    /// has its own outline, where later cuts crossed it as well as where it met the surface.
     /// </summary>
-    private static Dictionary<int, double> OutlineCorners(MeshData piece, SubMesh cap, Vector3 centre, int[] ids)
+    private static Dictionary<((int, int, int), int), double> OutlineCorners(MeshData piece, SubMesh cap, Vector3 centre, int[] ids)
     {
-        var uses = new Dictionary<(int, int), int>();
+        var uses = new Dictionary<((int, int, int), int, int), int>();
         for (int t = cap.Start; t < cap.End; t += 3)
         {
+            var region = Region(piece.Normals[piece.Indices[t]]);
             for (int k = 0; k < 3; k++)
             {
                 int u = ids[piece.Indices[t + k]], v = ids[piece.Indices[t + (k + 1) % 3]];
-                var key = (Math.Min(u, v), Math.Max(u, v));
+                var key = (region, Math.Min(u, v), Math.Max(u, v));
                 uses[key] = uses.GetValueOrDefault(key) + 1;
             }
         }
 
-        var outline = new HashSet<int>();
-        foreach (var ((u, v), count) in uses)
+        var outline = new HashSet<((int, int, int), int)>();
+        foreach (var ((region, u, v), count) in uses)
         {
             if (count == 1)
             {
-                outline.Add(u);
-                outline.Add(v);
+                outline.Add((region, u));
+                outline.Add((region, v));
             }
         }
 
-        var corners = new Dictionary<int, double>();
+        var corners = new Dictionary<((int, int, int), int), double>();
         for (int t = cap.Start; t < cap.End; t += 3)
         {
+            var region = Region(piece.Normals[piece.Indices[t]]);
             for (int k = 0; k < 3; k++)
             {
                 int vertex = piece.Indices[t + k];
-                if (!outline.Contains(ids[vertex]))
+                var key = (region, ids[vertex]);
+                if (!outline.Contains(key))
                     continue;
                 var p = Local(piece.Positions[vertex], centre);
                 var u = Local(piece.Positions[piece.Indices[t + (k + 1) % 3]], centre) - p;
                 var w = Local(piece.Positions[piece.Indices[t + (k + 2) % 3]], centre) - p;
-                double angle = Math.Atan2(Cross(u, w).Length(), Dot(u, w));
-                corners[ids[vertex]] = corners.GetValueOrDefault(ids[vertex]) + angle;
+                corners[key] = corners.GetValueOrDefault(key) + Math.Atan2(Cross(u, w).Length(), Dot(u, w));
             }
         }
 
         return corners;
     }
+
+    /// <summary>Which plane's cap a triangle belongs to, from the normal its vertices carry.</summary>
+    private static (int, int, int) Region(Vector3 normal) =>
+        ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
 
     /// <summary>The float grid step of the coarsest coordinate of three points.</summary>
     private static double Grid(Vector3 a, Vector3 b, Vector3 c)
