@@ -15,6 +15,7 @@ internal sealed class SliceMetrics
     public long CapTriangles;
     public long NeedleCapTriangles;
     public long ForcedNeedleCapTriangles;
+    public long SplitNeedleCapTriangles;
     public double VolumeError;
 
     /// <summary>
@@ -22,7 +23,7 @@ internal sealed class SliceMetrics
     /// <paramref name="capSlot"/>. Positions are taken relative to the whole mesh's centre and welded within a
     /// millionth of its size, so seam copies meet; the volume error is relative to the whole mesh's volume.
     /// </summary>
-    public static SliceMetrics Measure(MeshData whole, IReadOnlyList<MeshData> pieces, int capSlot)
+    public static SliceMetrics Measure(MeshData whole, IReadOnlyList<MeshData> pieces, int capSlot, IReadOnlySet<(Vector3, Vector3, Vector3)>? newCaps = null)
     {
         var metrics = new SliceMetrics();
         var centre = whole.Bounds.Center;
@@ -33,7 +34,7 @@ internal sealed class SliceMetrics
             var ids = Weld(piece, centre, 1e-6 * extent);
             metrics.MeasureEdges(piece, ids);
             if (capSlot < piece.SubMeshes.Length)
-                metrics.MeasureCap(piece, piece.SubMeshes[capSlot], centre, ids);
+                metrics.MeasureCap(piece, piece.SubMeshes[capSlot], centre, ids, newCaps);
             volume += Volume(piece, centre);
         }
 
@@ -71,9 +72,10 @@ internal sealed class SliceMetrics
     /// two steps of the float grid of its coarsest coordinate, so rounding its corners could make it flat or turn it
     /// over (a small triangle of good shape is not one). A needle has an angle under <see cref="NEEDLE_DEGREES"/>; it
     /// is forced when that angle sits in a corner of the cap's outline narrower than that, which any triangulation
-    /// must fill with such an angle.
+    /// must fill with such an angle. Given the cuts' own cap triangles (<paramref name="newCaps"/>), a needle that is
+    /// not one of them is part of an earlier cap that a later cut split, as a wall of its own.
     /// </summary>
-    private void MeasureCap(MeshData piece, SubMesh cap, Vector3 centre, int[] ids)
+    private void MeasureCap(MeshData piece, SubMesh cap, Vector3 centre, int[] ids, IReadOnlySet<(Vector3, Vector3, Vector3)>? newCaps)
     {
         double needleRadians = NEEDLE_DEGREES * Math.PI / 180;
         double needle = Math.Sin(needleRadians);
@@ -104,6 +106,8 @@ internal sealed class SliceMetrics
             if (Math.Min(sinA, Math.Min(sinB, sinC)) >= needle)
                 continue;
             NeedleCapTriangles++;
+            if (newCaps is not null && !newCaps.Contains(RecutTree.CornersOf(piece.Positions[ia], piece.Positions[ib], piece.Positions[ic])))
+                SplitNeedleCapTriangles++;
             var region = Region(facing);
             bool forced = (sinA < needle && corners.GetValueOrDefault((region, ids[ia]), Math.PI) < needleRadians)
                 || (sinB < needle && corners.GetValueOrDefault((region, ids[ib]), Math.PI) < needleRadians)
