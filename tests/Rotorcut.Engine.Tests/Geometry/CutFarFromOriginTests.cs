@@ -53,6 +53,41 @@ public class CutFarFromOriginTests
         }, iter: 300);
     }
 
+    private static readonly Gen<(Vector3 Normal, Vector3 At)> PlaneInBox =
+        Gen.Select(
+            Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f]).Select((x, y, z) => new Vector3(x, y, z))
+                .Where(v => v.LengthSquared() is > 0.05f and <= 1f).Select(Vector3.Normalize),
+            Gen.Select(Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f]).Select((x, y, z) => new Vector3(x, y, z)));
+
+    /// <summary>
+    /// Cut points out here sit up to a few grid steps off the plane (placed for the volume), so a piece's cap is not
+    /// quite flat: cutting the pieces again, three levels deep, must still leave every piece closed.
+    /// </summary>
+    [Fact]
+    public void FarFromTheOrigin_PiecesCutAgain_StayClosed()
+    {
+        Gen.Select(FarCases, PlaneInBox.Array[7]).Check((x, planes) =>
+        {
+            int capSlot = x.Case.Mesh.SubMeshes.Length, next = 0;
+            var cutter = new MeshCutter();
+            var pieces = new List<MeshData> { x.Far };
+            for (int level = 0; level < 3; level++)
+            {
+                var cutPieces = new List<MeshData>();
+                foreach (var piece in pieces)
+                {
+                    var (normal, at) = planes[next++ % planes.Length];
+                    var result = cutter.Cut(piece, SlicePlane.FromNormalAndPoint(normal, piece.Bounds.Min + piece.Bounds.Size * at), capSlot);
+                    cutPieces.AddRange(result.IsCut ? [result.Negative!, result.Positive!] : [piece]);
+                }
+
+                foreach (var piece in cutPieces)
+                    Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-6f * x.Case.Size, manifold: false));
+                pieces = cutPieces;
+            }
+        }, iter: 150);
+    }
+
     /// <summary>A smooth shape 1,000 units out in any direction, cut by any plane through its middle part.</summary>
     private static readonly Gen<(MeshData Far, SlicePlane Plane)> FarSmoothCuts =
         from seed in Gen.Int[0, 100_000]
