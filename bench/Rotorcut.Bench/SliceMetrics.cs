@@ -14,6 +14,8 @@ internal sealed class SliceMetrics
     public long ZeroAreaCapTriangles;
     public long CapTriangles;
     public long NeedleCapTriangles;
+    public long ForcedNeedleCapTriangles;
+    public long SplitNeedleCapTriangles;
     public double VolumeError;
 
     /// <summary>
@@ -21,7 +23,7 @@ internal sealed class SliceMetrics
     /// <paramref name="capSlot"/>. Positions are taken relative to the whole mesh's centre and welded within a
     /// millionth of its size, so seam copies meet; the volume error is relative to the whole mesh's volume.
     /// </summary>
-    public static SliceMetrics Measure(MeshData whole, IReadOnlyList<MeshData> pieces, int capSlot)
+    public static SliceMetrics Measure(MeshData whole, IReadOnlyList<MeshData> pieces, int capSlot, IReadOnlySet<(Vector3, Vector3, Vector3)>? newCaps = null)
     {
         var metrics = new SliceMetrics();
         var centre = whole.Bounds.Center;
@@ -29,9 +31,10 @@ internal sealed class SliceMetrics
         double volume = 0;
         foreach (var piece in pieces)
         {
-            metrics.MeasureEdges(piece, centre, extent);
+            var ids = Weld(piece, centre, 1e-6 * extent);
+            metrics.MeasureEdges(piece, ids);
             if (capSlot < piece.SubMeshes.Length)
-                metrics.MeasureCap(piece, piece.SubMeshes[capSlot], centre, extent);
+                metrics.MeasureCap(piece, piece.SubMeshes[capSlot], centre, ids, newCaps);
             volume += Volume(piece, centre);
         }
 
@@ -40,9 +43,8 @@ internal sealed class SliceMetrics
         return metrics;
     }
 
-    private void MeasureEdges(MeshData piece, Vector3 centre, double extent)
+    private void MeasureEdges(MeshData piece, int[] ids)
     {
-        var ids = Weld(piece, centre, 1e-6 * extent);
         var directed = new Dictionary<long, int>();
         var indices = piece.Indices;
         for (int t = 0; t < indices.Length; t += 3)
@@ -65,10 +67,19 @@ internal sealed class SliceMetrics
         }
     }
 
-    private void MeasureCap(MeshData piece, SubMesh cap, Vector3 centre, double extent)
+    /// <summary>
+    /// Counts the cap's triangles by quality. Zero-area means degenerate: its height over its longest side is within
+    /// two steps of the float grid of its coarsest coordinate, so rounding its corners could make it flat or turn it
+    /// over (a small triangle of good shape is not one). A needle has an angle under <see cref="NEEDLE_DEGREES"/>; it
+    /// is forced when that angle sits in a corner of the cap's outline narrower than that, which any triangulation
+    /// must fill with such an angle. Given the cuts' own cap triangles (<paramref name="newCaps"/>), a needle that is
+    /// not one of them is part of an earlier cap that a later cut split, as a wall of its own.
+    /// </summary>
+    private void MeasureCap(MeshData piece, SubMesh cap, Vector3 centre, int[] ids, IReadOnlySet<(Vector3, Vector3, Vector3)>? newCaps)
     {
-        double zero = 1e-10 * extent * extent;
-        double needle = Math.Sin(NEEDLE_DEGREES * Math.PI / 180);
+        double needleRadians = NEEDLE_DEGREES * Math.PI / 180;
+        double needle = Math.Sin(needleRadians);
+        var corners = OutlineCorners(piece, cap, centre, ids);
         for (int t = cap.Start; t < cap.End; t += 3)
         {
             int ia = piece.Indices[t], ib = piece.Indices[t + 1], ic = piece.Indices[t + 2];
@@ -77,8 +88,10 @@ internal sealed class SliceMetrics
             var c = Local(piece.Positions[ic], centre);
             var cross = Cross(b - a, c - a);
             double twiceArea = cross.Length();
+            double ab = (b - a).Length(), bc = (c - b).Length(), ca = (a - c).Length();
+            double longest = Math.Max(ab, Math.Max(bc, ca));
             CapTriangles++;
-            if (twiceArea <= zero)
+            if (twiceArea <= 0.5 * Grid(piece.Positions[ia], piece.Positions[ib], piece.Positions[ic]) * longest)
             {
                 ZeroAreaCapTriangles++;
                 NeedleCapTriangles++;
@@ -88,12 +101,81 @@ internal sealed class SliceMetrics
             var facing = piece.Normals[ia];
             if (cross.X * facing.X + cross.Y * facing.Y + cross.Z * facing.Z < 0)
                 FlippedCapTriangles++;
-            double ab = (b - a).Length(), bc = (c - b).Length(), ca = (a - c).Length();
             // sin of each angle is twice the area over its two sides; the smallest angle faces the shortest side.
-            double sinMin = Math.Min(twiceArea / (ab * ca), Math.Min(twiceArea / (ab * bc), twiceArea / (bc * ca)));
-            if (sinMin < needle)
-                NeedleCapTriangles++;
+            double sinA = twiceArea / (ab * ca), sinB = twiceArea / (ab * bc), sinC = twiceArea / (bc * ca);
+            if (Math.Min(sinA, Math.Min(sinB, sinC)) >= needle)
+                continue;
+            NeedleCapTriangles++;
+            if (newCaps is not null && !newCaps.Contains(RecutTree.CornersOf(piece.Positions[ia], piece.Positions[ib], piece.Positions[ic])))
+                SplitNeedleCapTriangles++;
+            var region = Region(facing);
+            bool forced = (sinA < needle && corners.GetValueOrDefault((region, ids[ia]), Math.PI) < needleRadians)
+                || (sinB < needle && corners.GetValueOrDefault((region, ids[ib]), Math.PI) < needleRadians)
+                || (sinC < needle && corners.GetValueOrDefault((region, ids[ic]), Math.PI) < needleRadians);
+            if (forced)
+                ForcedNeedleCapTriangles++;
         }
+    }
+
+    /// <summary>
+    /// The angle inside the cap at each corner of its outline, the sum of its triangles' angles there. A piece cut
+    /// again holds the caps of several planes in one slot: each plane's part (told by the normal its vertices carry)
+    /// has its own outline, where later cuts crossed it as well as where it met the surface.
+    /// </summary>
+    private static Dictionary<((int, int, int), int), double> OutlineCorners(MeshData piece, SubMesh cap, Vector3 centre, int[] ids)
+    {
+        var uses = new Dictionary<((int, int, int), int, int), int>();
+        for (int t = cap.Start; t < cap.End; t += 3)
+        {
+            var region = Region(piece.Normals[piece.Indices[t]]);
+            for (int k = 0; k < 3; k++)
+            {
+                int u = ids[piece.Indices[t + k]], v = ids[piece.Indices[t + (k + 1) % 3]];
+                var key = (region, Math.Min(u, v), Math.Max(u, v));
+                uses[key] = uses.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var outline = new HashSet<((int, int, int), int)>();
+        foreach (var ((region, u, v), count) in uses)
+        {
+            if (count == 1)
+            {
+                outline.Add((region, u));
+                outline.Add((region, v));
+            }
+        }
+
+        var corners = new Dictionary<((int, int, int), int), double>();
+        for (int t = cap.Start; t < cap.End; t += 3)
+        {
+            var region = Region(piece.Normals[piece.Indices[t]]);
+            for (int k = 0; k < 3; k++)
+            {
+                int vertex = piece.Indices[t + k];
+                var key = (region, ids[vertex]);
+                if (!outline.Contains(key))
+                    continue;
+                var p = Local(piece.Positions[vertex], centre);
+                var u = Local(piece.Positions[piece.Indices[t + (k + 1) % 3]], centre) - p;
+                var w = Local(piece.Positions[piece.Indices[t + (k + 2) % 3]], centre) - p;
+                corners[key] = corners.GetValueOrDefault(key) + Math.Atan2(Cross(u, w).Length(), Dot(u, w));
+            }
+        }
+
+        return corners;
+    }
+
+    /// <summary>Which plane's cap a triangle belongs to, from the normal its vertices carry.</summary>
+    private static (int, int, int) Region(Vector3 normal) =>
+        ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
+
+    /// <summary>The float grid step of the coarsest coordinate of three points.</summary>
+    private static double Grid(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var m = Vector3.Max(Vector3.Abs(a), Vector3.Max(Vector3.Abs(b), Vector3.Abs(c)));
+        float coarsest = Math.Max(m.X, Math.Max(m.Y, m.Z));
+        return MathF.BitIncrement(coarsest) - coarsest;
     }
 
     private static void Count(Dictionary<long, int> directed, int a, int b)

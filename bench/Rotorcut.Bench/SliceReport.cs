@@ -11,7 +11,8 @@ namespace Rotorcut.Bench;
 /// </summary>
 internal static class SliceReport
 {
-    private sealed record Case(string Shape, MeshData Mesh, Func<MeshCutter, MeshData, List<MeshData>> Run);
+    private sealed record Case(string Shape, MeshData Mesh, Func<MeshCutter, MeshData, List<MeshData>> Run,
+        Func<MeshCutter, MeshData, HashSet<(Vector3, Vector3, Vector3)>, List<MeshData>>? RunNoting = null);
 
     public static int Write(string file, string? only = null)
     {
@@ -19,8 +20,9 @@ internal static class SliceReport
         foreach (var c in Cases().Where(c => only is null || c.Shape.Contains(only, StringComparison.Ordinal)))
         {
             var cutter = new MeshCutter();
-            var pieces = c.Run(cutter, c.Mesh);
-            var metrics = SliceMetrics.Measure(c.Mesh, pieces, c.Mesh.SubMeshes.Length);
+            var newCaps = c.RunNoting is null ? null : new HashSet<(Vector3, Vector3, Vector3)>();
+            var pieces = c.RunNoting is null ? c.Run(cutter, c.Mesh) : c.RunNoting(cutter, c.Mesh, newCaps!);
+            var metrics = SliceMetrics.Measure(c.Mesh, pieces, c.Mesh.SubMeshes.Length, newCaps);
             long before = GC.GetAllocatedBytesForCurrentThread();
             c.Run(cutter, c.Mesh);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -36,6 +38,8 @@ internal static class SliceReport
                 ["zero_area_cap_triangles"] = metrics.ZeroAreaCapTriangles,
                 ["cap_triangles"] = metrics.CapTriangles,
                 ["needle_cap_triangles"] = metrics.NeedleCapTriangles,
+                ["forced_needle_cap_triangles"] = metrics.ForcedNeedleCapTriangles,
+                ["split_needle_cap_triangles"] = metrics.SplitNeedleCapTriangles,
                 ["volume_error"] = metrics.VolumeError,
             });
             Console.Error.Write('.');
@@ -120,7 +124,8 @@ internal static class SliceReport
         });
 
     /// <summary>Every piece cut again by a plane through a random point of its box, <see cref="RecutTree.LEVELS"/> times over.</summary>
-    private static Case Recut(string shape, MeshData mesh) => new(shape, mesh, (cutter, m) => RecutTree.Run(cutter, m));
+    private static Case Recut(string shape, MeshData mesh) =>
+        new(shape, mesh, (cutter, m) => RecutTree.Run(cutter, m), (cutter, m, newCaps) => RecutTree.Run(cutter, m, newCaps: newCaps));
 
     /// <summary>Median over repeated runs on the warm cutter: at least 5, up to 201 or about a second.</summary>
     private static double MedianMilliseconds(MeshCutter cutter, Case c)
@@ -141,8 +146,8 @@ internal static class SliceReport
     private static void PrintTable(List<Dictionary<string, object>> rows)
     {
         string[] columns = ["shape", "triangles", "median_ms", "allocated_bytes", "boundary_edges", "orientation_errors",
-            "flipped_cap_triangles", "zero_area_cap_triangles", "cap_triangles", "needle_cap_triangles", "volume_error"];
-        string[] heads = ["shape", "tris", "ms", "bytes", "open", "orient", "flipped", "zero", "caps", "needles", "vol err"];
+            "flipped_cap_triangles", "zero_area_cap_triangles", "cap_triangles", "needle_cap_triangles", "forced_needle_cap_triangles", "split_needle_cap_triangles", "volume_error"];
+        string[] heads = ["shape", "tris", "ms", "bytes", "open", "orient", "flipped", "zero", "caps", "needles", "forced", "split", "vol err"];
         var cells = rows.Select(r => columns.Select(k => Format(r[k])).ToArray()).ToList();
         var widths = heads.Select((h, i) => Math.Max(h.Length, cells.Max(row => row[i].Length))).ToArray();
         Console.WriteLine("| " + string.Join(" | ", heads.Select((h, i) => h.PadRight(widths[i]))) + " |");

@@ -205,6 +205,12 @@ public sealed partial class MeshCutter
         first.AddEdge(cutNode, corner);
         second.AddTriangle(second.Vertex(onPlane), second.CutVertex(cut), second.Vertex(b));
         second.AddEdge(corner, cutNode);
+        if (_placeFar)
+        {
+            Vector3 po = _positions[onPlane], pc = _cutPositions[cut];
+            NoteWall(po, _positions[a], pc, -1, -1, cut);
+            NoteWall(po, pc, _positions[b], -1, cut, -1);
+        }
     }
 
     /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
@@ -218,10 +224,52 @@ public sealed partial class MeshCutter
         tip.AddTriangle(tip.Vertex(lone), tip.CutVertex(cutA), tip.CutVertex(cutB));
         tip.AddEdge(nodeA, nodeB);
         int restA = rest.CutVertex(cutA);
-        int vertexB = rest.Vertex(b);
-        rest.AddTriangle(restA, rest.Vertex(a), vertexB);
-        rest.AddTriangle(restA, vertexB, rest.CutVertex(cutB));
+        int vertexA = rest.Vertex(a), vertexB = rest.Vertex(b), restB = rest.CutVertex(cutB);
+        bool alongCutToFar = SplitsAlongCutToFar(a, b, cutA, cutB);
+        if (alongCutToFar)
+        {
+            rest.AddTriangle(restA, vertexA, vertexB);
+            rest.AddTriangle(restA, vertexB, restB);
+        }
+        else
+        {
+            rest.AddTriangle(restA, vertexA, restB);
+            rest.AddTriangle(vertexA, vertexB, restB);
+        }
+
+        if (_placeFar)
+        {
+            Vector3 qa = _cutPositions[cutA], qb = _cutPositions[cutB], pa = _positions[a], pb = _positions[b];
+            NoteWall(_positions[lone], qa, qb, -1, cutA, cutB);
+            if (alongCutToFar)
+            {
+                NoteWall(qa, pa, pb, cutA, -1, -1);
+                NoteWall(qa, pb, qb, cutA, -1, cutB);
+            }
+            else
+            {
+                NoteWall(qa, pa, qb, cutA, -1, cutB);
+                NoteWall(pa, pb, qb, -1, -1, cutB);
+            }
+        }
+
         rest.AddEdge(nodeB, nodeA);
+    }
+
+    /// <summary>
+    /// Which diagonal splits the quad (cut on a's edge, a, b, cut on b's edge): the one from the cut on a's edge to
+    /// b unless the other gives the rounder pair (the quad's angles at a and at the cut on b's edge together exceed
+    /// half a turn). A plane passing near a or b would otherwise leave a needle beside it, and in a cap cut again
+    /// such needles pile up.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool SplitsAlongCutToFar(int a, int b, int cutA, int cutB)
+    {
+        Vector3 pa = _positions[a], pb = _positions[b], qa = _cutPositions[cutA], qb = _cutPositions[cutB];
+        Vector3 atA1 = qa - pa, atA2 = pb - pa, atB1 = pb - qb, atB2 = qa - qb;
+        // cot α + cot β >= 0, each cotangent a dot over a cross, multiplied out.
+        float crossA = Vector3.Cross(atA1, atA2).Length(), crossB = Vector3.Cross(atB1, atB2).Length();
+        return Vector3.Dot(atA1, atA2) * crossB + Vector3.Dot(atB1, atB2) * crossA >= 0;
     }
 
     private bool FacesAlongNormal(int a, int b, int c)
@@ -254,14 +302,14 @@ public sealed partial class MeshCutter
         int from = _side[a] < 0 ? a : b;
         int to = from == a ? b : a;
         float dFrom = _distance[from], dTo = _distance[to];
-        float t = dFrom / (dFrom - dTo);
+        // Placed on the edge as near as floats allow; t follows the point, so normal and UV match it.
+        var position = EdgePoint.On(_positions[from], _positions[to], dFrom / (dFrom - dTo), dTo - dFrom, out float t);
 
         int cut = _cutCount++;
         ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
         ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
         ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
         ScratchArray.Grow(ref _cutNode, _cutCount, cut);
-        var position = _positions[from] + (_positions[to] - _positions[from]) * t;
         _cutPositions[cut] = position;
         var normal = Vector3.Lerp(_normals[from], _normals[to], t);
         float length = normal.Length();
@@ -274,6 +322,8 @@ public sealed partial class MeshCutter
         }
 
         _cutNode[cut] = _nodes.NodeAt(position);
+        if (_placeFar)
+            NoteCutEdge(cut, from, to, (double)dFrom / ((double)dFrom - dTo));
         _edgeVertices.Add(a, b, cut);
         _negative.NoteCutVertex(cut);
         _positive.NoteCutVertex(cut);

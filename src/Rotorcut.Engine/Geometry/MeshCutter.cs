@@ -25,6 +25,9 @@ public sealed partial class MeshCutter
     /// </summary>
     public const float NEAR_CUT_TOLERANCE = 1e-4f;
 
+    /// <summary>Cut points stay at least this many steps of the float grid of the mesh's coordinates apart.</summary>
+    private const float GRID_STEPS_APART = 2f;
+
     [ThreadStatic]
     private static MeshCutter? t_forCurrentThread;
 
@@ -140,9 +143,16 @@ public sealed partial class MeshCutter
         _colors = mesh.Colors;
         _planeNormal = normal;
         _planeHeight = -offset;
-        _snap = Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE;
+        // Far from the origin the float grid can be coarser than that: cut points nearer each other than a couple of
+        // its steps cannot be told apart reliably, and the cap triangles between them are flat within rounding.
+        var far = Vector3.Abs(bounds.Center) + bounds.Extents;
+        float coarsest = Math.Max(far.X, Math.Max(far.Y, far.Z));
+        _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * (MathF.BitIncrement(coarsest) - coarsest));
+        _placeFar = NeedsPlacing(bounds, size);
         if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
             return CutResult.NotCut;
+        if (_placeFar)
+            PlaceCutPoints();
         if (_negative.IndexCount == 0 || _positive.IndexCount == 0)
             return CutResult.NotCut;
 

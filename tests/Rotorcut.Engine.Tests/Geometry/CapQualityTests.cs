@@ -62,8 +62,28 @@ public class CapQualityTests
                 var c = piece.Positions[piece.Indices[t + 2]];
                 Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0, $"{because}: cap triangle {a} {b} {c} is flat or faces in");
                 Assert.True(SmallestAngle(a, b, c) >= NEEDLE_DEGREES, $"{because}: cap triangle {a} {b} {c} is a needle ({SmallestAngle(a, b, c):F4}°)");
+                // Not flat within rounding: far from the origin a small round triangle can be thinner than the grid.
+                Assert.True(Height(a, b, c) > 0.5 * Grid(a, b, c), $"{because}: cap triangle {a} {b} {c} is {Height(a, b, c):E2} thick, under half the float grid");
             }
         }
+    }
+
+    /// <summary>The triangle's height over its longest side, worked out in double.</summary>
+    private static double Height(Vector3 a, Vector3 b, Vector3 c)
+    {
+        double abx = (double)b.X - a.X, aby = (double)b.Y - a.Y, abz = (double)b.Z - a.Z;
+        double acx = (double)c.X - a.X, acy = (double)c.Y - a.Y, acz = (double)c.Z - a.Z;
+        double cx = aby * acz - abz * acy, cy = abz * acx - abx * acz, cz = abx * acy - aby * acx;
+        double longest = Math.Max(Vector3.Distance(a, b), Math.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+        return Math.Sqrt(cx * cx + cy * cy + cz * cz) / longest;
+    }
+
+    /// <summary>The float grid step at the triangle's coarsest coordinate.</summary>
+    private static double Grid(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var m = Vector3.Max(Vector3.Abs(a), Vector3.Max(Vector3.Abs(b), Vector3.Abs(c)));
+        float coarsest = Math.Max(m.X, Math.Max(m.Y, m.Z));
+        return MathF.BitIncrement(coarsest) - coarsest;
     }
 
     /// <summary>Planes passing a vertex just outside the on-plane threshold, where cut points crowd round it.</summary>

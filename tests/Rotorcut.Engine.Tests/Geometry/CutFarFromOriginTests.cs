@@ -53,6 +53,91 @@ public class CutFarFromOriginTests
         }, iter: 300);
     }
 
+    private static readonly Gen<(Vector3 Normal, Vector3 At)> PlaneInBox =
+        Gen.Select(
+            Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f]).Select((x, y, z) => new Vector3(x, y, z))
+                .Where(v => v.LengthSquared() is > 0.05f and <= 1f).Select(Vector3.Normalize),
+            Gen.Select(Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f], Gen.Float[0.1f, 0.9f]).Select((x, y, z) => new Vector3(x, y, z)));
+
+    /// <summary>
+    /// Cut points out here sit up to a few grid steps off the plane (placed for the volume), so a piece's cap is not
+    /// quite flat: cutting the pieces again, three levels deep, must still leave every piece closed.
+    /// </summary>
+    [Fact]
+    public void FarFromTheOrigin_PiecesCutAgain_StayClosed()
+    {
+        Gen.Select(FarCases, PlaneInBox.Array[7]).Check((x, planes) =>
+        {
+            int capSlot = x.Case.Mesh.SubMeshes.Length, next = 0;
+            var cutter = new MeshCutter();
+            var pieces = new List<MeshData> { x.Far };
+            for (int level = 0; level < 3; level++)
+            {
+                var cutPieces = new List<MeshData>();
+                foreach (var piece in pieces)
+                {
+                    var (normal, at) = planes[next++ % planes.Length];
+                    var result = cutter.Cut(piece, SlicePlane.FromNormalAndPoint(normal, piece.Bounds.Min + piece.Bounds.Size * at), capSlot);
+                    cutPieces.AddRange(result.IsCut ? [result.Negative!, result.Positive!] : [piece]);
+                }
+
+                foreach (var piece in cutPieces)
+                    Assert.Empty(MeshChecks.ClosedProblems(piece, 1e-6f * x.Case.Size, manifold: false));
+                pieces = cutPieces;
+            }
+        }, iter: 150);
+    }
+
+    /// <summary>A smooth shape 1,000 units out in any direction, cut by any plane through its middle part.</summary>
+    private static readonly Gen<(MeshData Far, SlicePlane Plane)> FarSmoothCuts =
+        from seed in Gen.Int[0, 100_000]
+        from direction in Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f])
+            .Select((x, y, z) => new Vector3(x, y, z)).Where(v => v.LengthSquared() is > 0.05f and <= 1f)
+        from normal in Gen.Select(Gen.Float[-1f, 1f], Gen.Float[-1f, 1f], Gen.Float[-1f, 1f])
+            .Select((x, y, z) => new Vector3(x, y, z)).Where(v => v.LengthSquared() is > 0.05f and <= 1f)
+        from at in Gen.Float[-0.6f, 0.6f]
+        let offset = Vector3.Normalize(direction) * 1e3f
+        select (TestShapes.Offset(TestShapes.DisplacedSphere(seed), offset),
+            SlicePlane.FromNormalAndPoint(Vector3.Normalize(normal), offset + Vector3.Normalize(normal) * at));
+
+    /// <summary>Together the pieces of a smooth shape keep its volume to a millionth, as near the origin.</summary>
+    [Fact]
+    public void FarFromTheOrigin_ASmoothShapesPiecesTogetherKeepItsVolume()
+    {
+        FarSmoothCuts.Check(x =>
+        {
+            var result = new MeshCutter().Cut(x.Far, x.Plane);
+            if (result.IsCut)
+                AssertKeepsVolume(x.Far, result, 1e-6);
+        }, iter: 400);
+    }
+
+    /// <summary>
+    /// A unit sphere 10,000 units out, where the float grid is about 1e-3: rounded on its own, each cut point lies
+    /// up to half a step off its edge and the pieces lost about two millionths of the volume along X or Z.
+    /// </summary>
+    [Theory]
+    [InlineData(1e4f, 0f, 0f)]
+    [InlineData(0f, 1e4f, 0f)]
+    [InlineData(0f, 0f, -1e4f)]
+    [InlineData(3e3f, 4e3f, 6e3f)]
+    public void FarFromTheOrigin_ASpheresPiecesTogetherKeepItsVolume(float x, float y, float z)
+    {
+        var offset = new Vector3(x, y, z);
+        var far = TestShapes.Offset(Primitives.SphereWithTriangles(1f, 2_000), offset);
+        var plane = SlicePlane.FromNormalAndPoint(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), offset + new Vector3(0f, 0.05f, 0f));
+        AssertKeepsVolume(far, new MeshCutter().Cut(far, plane), 1e-6);
+    }
+
+    private static void AssertKeepsVolume(MeshData whole, CutResult result, double fraction)
+    {
+        Assert.True(result.IsCut);
+        var centre = whole.Bounds.Center;
+        double before = MeshChecks.SignedVolume(whole, centre);
+        double after = MeshChecks.SignedVolume(result.Negative!, centre) + MeshChecks.SignedVolume(result.Positive!, centre);
+        Assert.True(Math.Abs(after - before) <= fraction * Math.Abs(before), $"volume {after} against {before}: {Math.Abs(after - before) / Math.Abs(before):E2} of it");
+    }
+
     /// <summary>
     /// No cap triangle faces into its piece: its turn about the outward normal, worked out in double from its
     /// corners, is not negative beyond rounding (a needle's corners, rounded to float, can lean either way).
