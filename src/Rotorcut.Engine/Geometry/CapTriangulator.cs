@@ -177,10 +177,14 @@ internal sealed partial class CapTriangulator
     {
         int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
-        for (int i = 0; i < holeCount; i++)
-            BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
         int begin = TriangleIndexCount;
-        ClipEars(start);
+        if (holeCount != 1 || !TryStitchAnnulus(outline, _holeOrder[0]))
+        {
+            for (int i = 0; i < holeCount; i++)
+                BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
+            ClipEars(start);
+        }
+
         FlipToDelaunay(begin, TriangleIndexCount);
         Refine(begin);
     }
