@@ -87,6 +87,7 @@ internal sealed partial class CapTriangulator
         twin[begin] = pending;
         twin[pending] = begin;
         TriangleIndexCount = end;
+        StitchedAnnulusCount++;
         return true;
     }
 

@@ -52,6 +52,9 @@ internal sealed partial class CapTriangulator
 
     public int TriangleIndexCount;
 
+    /// <summary>How many outlines of the last call were stitched to their one hole rather than clipped.</summary>
+    public int StitchedAnnulusCount;
+
     /// <summary>
     /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
     /// </summary>
@@ -59,6 +62,7 @@ internal sealed partial class CapTriangulator
     public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
     {
         TriangleIndexCount = 0;
+        StitchedAnnulusCount = 0;
         _slotCount = 0;
         AddedPointCount = 0;
         _baseNodeCount = x.Length;
