@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
@@ -89,6 +90,19 @@ internal sealed partial class CapTriangulator
         TriangleIndexCount = end;
         StitchedAnnulusCount++;
         return true;
+    }
+
+    /// <summary>
+    /// Triangulates a square with two square holes once, so the bridges and the ear queue are compiled too: a warm-up
+    /// cut across a ring now takes the stitch.
+    /// </summary>
+    public static void Warmup()
+    {
+        double[] x = [-2, 2, 2, -2, -1.5, -1.5, -0.5, -0.5, 0.5, 0.5, 1.5, 1.5];
+        double[] y = [-1, -1, 1, 1, -0.5, 0.5, 0.5, -0.5, -0.5, 0.5, 0.5, -0.5];
+        int[] nodes = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11];
+        var triangulator = new CapTriangulator { Frame = new CapFrame(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 0) };
+        triangulator.Triangulate(x, y, nodes, [0, 4, 8, 12]);
     }
 
     private int LoopLength(int loop)
