@@ -8,7 +8,7 @@ internal sealed partial class CapTriangulator
     /// <summary>
     /// An outline with one hole (a cut across a tube or a ring) triangulated as a strip between the two rings:
     /// from the outline's first corner and the hole's nearest one, each step takes the next corner of whichever
-    /// ring gives the rounder triangle. No ear search and no bridge. Every triangle must turn left by more than
+    /// ring's step makes the shorter new side. No ear search and no bridge. Every triangle must turn left by more than
     /// a sliver's area, and that is enough: the strip's edges add up to the two loops, so each point of the plane
     /// is covered as often as the loops wind around it (once in the ring, never elsewhere) and, no triangle being
     /// negative, by exactly one triangle there. When a step finds neither triangle good, nothing is kept and the
@@ -119,18 +119,5 @@ internal sealed partial class CapTriangulator
     {
         double dx = _x[b] - _x[a], dy = _y[b] - _y[a];
         return dx * dx + dy * dy;
-    }
-
-    /// <summary>The squared sine of the smallest angle of the triangle of ring slots (a, b, c), 0 unless it turns left.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double SlotRoundness(int a, int b, int c)
-    {
-        double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
-        double bcx = _x[c] - _x[b], bcy = _y[c] - _y[b];
-        double cax = _x[a] - _x[c], cay = _y[a] - _y[c];
-        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
-        double cross = abx * bcy - aby * bcx;
-        double product = ab * bc * ca;
-        return product > 0 && cross > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
     }
 }
