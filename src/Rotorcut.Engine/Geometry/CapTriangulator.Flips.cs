@@ -8,6 +8,7 @@ internal sealed partial class CapTriangulator
     // the loops (those edges are fixed). Linked as the ears are clipped.
     private int[] _twin = new int[96];
     private int[] _flipStack = new int[96];
+    private bool[] _poor = new bool[32];
     private double[] _nodeX = [];
     private double[] _nodeY = [];
 
@@ -35,9 +36,11 @@ internal sealed partial class CapTriangulator
         if (end - begin < 6)
             return;
         var triangles = Triangles;
+        ScratchArray.Ensure(ref _poor, end / 3);
+        var poor = _poor;
         bool anyPoor = false;
-        for (int t = begin; t < end && !anyPoor; t += 3)
-            anyPoor = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
+        for (int t = begin; t < end; t += 3)
+            anyPoor |= poor[t / 3] = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
         if (!anyPoor)
             return;
 
@@ -45,11 +48,15 @@ internal sealed partial class CapTriangulator
         int stackCount = 0;
         for (int t = begin; t < end; t += 3)
         {
-            if (!IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]))
+            if (!poor[t / 3])
                 continue;
-            Push(ref stackCount, t);
-            Push(ref stackCount, t + 1);
-            Push(ref stackCount, t + 2);
+            // An edge between two poor triangles goes in once, from the later one: its test comes first anyway.
+            for (int e = t; e < t + 3; e++)
+            {
+                int twin = _twin[e];
+                if (twin >= 0 && (twin < e || !poor[twin / 3]))
+                    Push(ref stackCount, e);
+            }
         }
 
         // Each flip raises the smallest angle, so flips cannot cycle; the budget only guards against rounding.

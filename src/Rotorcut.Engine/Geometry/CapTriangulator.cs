@@ -52,6 +52,9 @@ internal sealed partial class CapTriangulator
 
     public int TriangleIndexCount;
 
+    /// <summary>How many outlines of the last call were stitched to their one hole rather than clipped.</summary>
+    public int StitchedAnnulusCount;
+
     /// <summary>
     /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
     /// </summary>
@@ -59,6 +62,7 @@ internal sealed partial class CapTriangulator
     public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
     {
         TriangleIndexCount = 0;
+        StitchedAnnulusCount = 0;
         _slotCount = 0;
         AddedPointCount = 0;
         _baseNodeCount = x.Length;
@@ -177,10 +181,14 @@ internal sealed partial class CapTriangulator
     {
         int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
-        for (int i = 0; i < holeCount; i++)
-            BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
         int begin = TriangleIndexCount;
-        ClipEars(start);
+        if (holeCount != 1 || !TryStitchAnnulus(outline, _holeOrder[0]))
+        {
+            for (int i = 0; i < holeCount; i++)
+                BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
+            ClipEars(start);
+        }
+
         FlipToDelaunay(begin, TriangleIndexCount);
         Refine(begin);
     }

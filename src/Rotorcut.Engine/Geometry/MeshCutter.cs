@@ -110,6 +110,7 @@ public sealed partial class MeshCutter
         // Through a ring of vertices as well, and a ring shape, to reach the on-plane and hole paths.
         cutter.Cut(sphere, new SlicePlane(Vector3.UnitY, 0f));
         cutter.Cut(Primitives.Torus(0.5f, 0.2f, 12, 8), new SlicePlane(Vector3.UnitY, 0f));
+        CapTriangulator.Warmup();
         // A loop fine enough that the cap gets points inside.
         cutter.Cut(Primitives.Sphere(0.5f, 160, 6), new SlicePlane(Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)), -0.05f));
         if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))

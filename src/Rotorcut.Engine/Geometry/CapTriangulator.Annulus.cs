@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Rotorcut.Engine.Geometry;
+
+internal sealed partial class CapTriangulator
+{
+    /// <summary>
+    /// An outline with one hole (a cut across a tube or a ring) triangulated as a strip between the two rings:
+    /// from the outline's first corner and the hole's nearest one, each step takes the next corner of whichever
+    /// ring's step makes the shorter new side. No ear search and no bridge. Every triangle must turn left by more than
+    /// a sliver's area, and that is enough: the strip's edges add up to the two loops, so each point of the plane
+    /// is covered as often as the loops wind around it (once in the ring, never elsewhere) and, no triangle being
+    /// negative, by exactly one triangle there. When a step finds neither triangle good, nothing is kept and the
+    /// general path takes over. Twins are linked as the strip goes, ready for the flips.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TryStitchAnnulus(int outline, int hole)
+    {
+        int outerStart = _loopSlot[outline];
+        int outerCount = LoopLength(outline);
+        int holeCount = LoopLength(hole);
+        if (outerCount < 3 || holeCount < 3)
+            return false;
+
+        // The hole's corner nearest the outline's first: the strip's first side.
+        int o = outerStart;
+        int h = _loopSlot[hole];
+        double bestDistance = double.MaxValue;
+        int s = h;
+        for (int k = 0; k < holeCount; k++, s = _next[s])
+        {
+            double dx = _x[s] - _x[o], dy = _y[s] - _y[o];
+            double distance = dx * dx + dy * dy;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                h = s;
+            }
+        }
+
+        int begin = TriangleIndexCount;
+        int end = begin + 3 * (outerCount + holeCount);
+        ScratchArray.Grow(ref Triangles, end, begin);
+        ScratchArray.Grow(ref _twin, end, begin);
+        var triangles = Triangles;
+        var twin = _twin;
+        // The outline runs counter-clockwise and the hole clockwise: the strip walks the hole backwards.
+        int outerLeft = outerCount, holeLeft = holeCount;
+        int t = begin;
+        int pending = -1;
+        while (outerLeft + holeLeft > 0)
+        {
+            int nextOuter = _next[o], nextHole = _prev[h];
+            bool outerFits = outerLeft > 0 && Cross(h, o, nextOuter) > _sliverArea;
+            bool holeFits = holeLeft > 0 && Cross(h, o, nextHole) > _sliverArea;
+            if (!outerFits && !holeFits)
+                return false;
+            bool takeOuter = outerFits && (!holeFits || Distance2(nextOuter, h) <= Distance2(o, nextHole));
+
+            // Corner 0 is h and corner 1 is o, so the side shared with the step before is always half-edge t.
+            triangles[t] = _node[h];
+            triangles[t + 1] = _node[o];
+            twin[t] = pending;
+            if (pending >= 0)
+                twin[pending] = t;
+            if (takeOuter)
+            {
+                triangles[t + 2] = _node[nextOuter];
+                twin[t + 1] = -1;
+                pending = t + 2;
+                o = nextOuter;
+                outerLeft--;
+            }
+            else
+            {
+                triangles[t + 2] = _node[nextHole];
+                twin[t + 2] = -1;
+                pending = t + 1;
+                h = nextHole;
+                holeLeft--;
+            }
+
+            t += 3;
+        }
+
+        // Back at the first side: the last triangle's new side is the first one's old.
+        twin[begin] = pending;
+        twin[pending] = begin;
+        TriangleIndexCount = end;
+        StitchedAnnulusCount++;
+        return true;
+    }
+
+    /// <summary>
+    /// Triangulates a square with two square holes once, so the bridges and the ear queue are compiled too: a warm-up
+    /// cut across a ring now takes the stitch.
+    /// </summary>
+    public static void Warmup()
+    {
+        double[] x = [-2, 2, 2, -2, -1.5, -1.5, -0.5, -0.5, 0.5, 0.5, 1.5, 1.5];
+        double[] y = [-1, -1, 1, 1, -0.5, 0.5, 0.5, -0.5, -0.5, 0.5, 0.5, -0.5];
+        int[] nodes = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11];
+        var triangulator = new CapTriangulator { Frame = new CapFrame(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 0) };
+        triangulator.Triangulate(x, y, nodes, [0, 4, 8, 12]);
+    }
+
+    private int LoopLength(int loop)
+    {
+        int start = _loopSlot[loop];
+        int count = 1;
+        for (int s = _next[start]; s != start && count <= _slotCount; s = _next[s])
+            count++;
+        return count;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private double Distance2(int a, int b)
+    {
+        double dx = _x[b] - _x[a], dy = _y[b] - _y[a];
+        return dx * dx + dy * dy;
+    }
+}
