@@ -7,11 +7,12 @@ namespace Rotorcut.Engine.Tweens;
 /// Advances running tweens once per rendered frame, after the deferred routines. Owned by the host; game
 /// code reaches it through <see cref="Tween"/>. A tween's time counts from the moment it was created on the
 /// host's clock, so one made during a frame's update starts at that frame's end, and one made during a
-/// physics step is already that far along.
+/// physics step is already that far along. Handles that have ended go back to a pool at the next advance.
 /// </summary>
 public sealed class TweenScheduler
 {
-    private readonly List<TweenHandle> _running = new();
+    private readonly List<TweenHandle> _running = new(64);
+    private readonly TweenPool _pool = new();
     private GameClock? _clock;
     // Sum of the frame times handed to Advance: the host clock's game time as of the last advance.
     private double _time;
@@ -31,10 +32,17 @@ public sealed class TweenScheduler
         }
     }
 
+    /// <summary>Ended handles waiting to be handed out again.</summary>
+    internal int PooledCount => _pool.FreeCount;
+
+    /// <summary>A pooled (or new) handle taken into the schedule, stamped with the current time.</summary>
+    internal T Rent<T>(Func<T> create, GameClock? clock) where T : TweenHandle => Add(_pool.Rent(create), clock);
+
     /// <summary>Takes a new handle into the schedule, stamped with the current time.</summary>
     internal T Add<T>(T handle, GameClock? clock) where T : TweenHandle
     {
         _clock ??= clock;
+        handle.Revive();
         handle.Id = ++_lastId;
         // Inside a frame the clock is already past the last advance (by the whole frame during the
         // update, by part of it during a physics step); that part counts toward this frame's advance.
@@ -55,9 +63,16 @@ public sealed class TweenScheduler
         for (var i = 0; i < _running.Count; i++)
         {
             var handle = _running[i];
-            if (handle.Sequence is not null) continue;
-            if (handle.IsActive) Step(handle, unscaledNow);
-            if (handle.IsActive) _running[write++] = handle;
+            // A step belongs to its sequence from here on (and goes back to the pool with it).
+            if (handle.Sequence is not null || handle.IsPooled) continue;
+            if (!handle.IsActive)
+            {
+                // Ended before this advance: its handle has been readable for a frame.
+                _pool.Return(handle);
+                continue;
+            }
+            Step(handle, unscaledNow);
+            _running[write++] = handle;
         }
         _running.RemoveRange(write, _running.Count - write);
     }
