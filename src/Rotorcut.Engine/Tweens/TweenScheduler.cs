@@ -13,6 +13,9 @@ public sealed class TweenScheduler
 {
     private readonly List<TweenHandle> _running = new(64);
     private readonly TweenPool _pool = new();
+    // Ended before this advance; they go back to the pool once the pass is over, so nothing made during
+    // the pass is handed a handle the pass has still to walk past (a sequence's steps among them).
+    private readonly List<TweenHandle> _ended = new(64);
     private GameClock? _clock;
     // Sum of the frame times handed to Advance: the host clock's game time as of the last advance.
     private double _time;
@@ -64,17 +67,19 @@ public sealed class TweenScheduler
         {
             var handle = _running[i];
             // A step belongs to its sequence from here on (and goes back to the pool with it).
-            if (handle.Sequence is not null || handle.IsPooled) continue;
+            if (handle.Sequence is not null) continue;
             if (!handle.IsActive)
             {
                 // Ended before this advance: its handle has been readable for a frame.
-                _pool.Return(handle);
+                _ended.Add(handle);
                 continue;
             }
             Step(handle, unscaledNow);
             _running[write++] = handle;
         }
         _running.RemoveRange(write, _running.Count - write);
+        for (var i = 0; i < _ended.Count; i++) _pool.Return(_ended[i]);
+        _ended.Clear();
     }
 
     private void Step(TweenHandle handle, double unscaledNow)
