@@ -53,6 +53,8 @@ public static class CutWarmup
         WarmTweens(label, swatch);
         sliceable.Slice(SlicePlane.FromNormalAndPoint(new Vector3(0.3f, 1f, 0.1f), box.Transform.Position), result =>
         {
+            // As a game's treatment of the pieces reads them.
+            for (var i = 0; i < result.Meshes.Count; i++) _ = result.Meshes[i].Positive.Mesh;
             foreach (var piece in new[] { result.Negative, result.Positive })
                 piece?.Get<RigidBody>()?.AddImpulse(Vector3.UnitY, piece.Transform.Position + Vector3.UnitX * 0.1f);
         });

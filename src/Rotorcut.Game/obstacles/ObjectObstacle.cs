@@ -14,7 +14,7 @@ public class ObjectObstacle : SliceableObstacle
 
     protected override IReadOnlyList<SceneObject> Effects => _effects;
 
-    /// <summary>The burst spawned where the blades hit (see <see cref="CutEffectWarmup"/>).</summary>
+    /// <summary>The burst spawned where the blades hit (see <see cref="CutReactionWarmup"/>).</summary>
     internal Template? SliceParticleTemplate => _sliceParticleTemplate;
 
     protected override void OnBladesCollisionDetection(Blades blades)

@@ -1,13 +1,17 @@
 using System.Numerics;
+using KorvoGameKit.Core;
 using Rotorcut.Engine.Content;
 using Rotorcut.Engine.SceneGraph;
 
 /// <summary>
-/// Builds each effect the level's cuts spawn once while the level loads, far out of sight, and lets it go a
-/// moment later. A template's first copy costs milliseconds (its components made through reflection, their
-/// collections compiled on first use); without this the first cut in play pays it inside its frame.
+/// Runs the game's first reactions to a cut once while the level loads, on throwaway copies, so the first
+/// cut in play costs what later cuts cost: each effect the level's cuts spawn is built far out of sight and
+/// let go a moment later (a template's first copy costs milliseconds: its components made through
+/// reflection, their collections compiled on first use), and a throwaway score stream takes a submit (its
+/// list code over the score struct is compiled on first use). Points, combos and the level's objects are
+/// left alone.
 /// </summary>
-internal static class CutEffectWarmup
+internal static class CutReactionWarmup
 {
     /// <summary>Seconds the copies live: long enough for their first frames and their emitters' first updates.</summary>
     private const float LIFETIME = 0.25f;
@@ -25,6 +29,10 @@ internal static class CutEffectWarmup
             }
         }
         if (settings.SlicableCutEffectTemplate is { } cutEffect && seen.Add(cutEffect)) Warm(cutEffect);
+        var scores = new BehaviorSubject<GameScore>(new GameScore(0, 0));
+        var observer = scores.Subscribe(static _ => { });
+        scores.Submit(new GameScore(0, 1));
+        observer.Dispose();
     }
 
     private static void Warm(Template template) => template.Instantiate(OutOfSight, Quaternion.Identity).Destroy(LIFETIME);
