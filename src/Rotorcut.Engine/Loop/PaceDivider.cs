@@ -7,9 +7,9 @@ namespace Rotorcut.Engine.Loop;
 /// interval and load (the time the frame kept the loop busy): it drops one step as soon as more than
 /// <see cref="MISS_SHARE"/> of the frames in the last <see cref="DROP_WINDOW_SECONDS"/> came late, and climbs
 /// one step only once nearly every frame for <see cref="CLIMB_SECONDS"/> has used at most
-/// <see cref="HEADROOM"/> of the faster rate's budget; a climb that fails soon after doubles the stretch the
-/// next one waits for, so a machine on the edge does not keep switching (each switch changes how far the
-/// world moves per frame, which shows). A rate below <see cref="MIN_RATE"/> is never
+/// <see cref="HEADROOM"/> of the faster rate's budget. A climb that fails soon after makes the next one wait
+/// <see cref="CLIMB_BACKOFF"/> times as long, so a machine on the edge does not keep switching (each switch
+/// changes how far the world moves per frame, which shows). A rate below <see cref="MIN_RATE"/> is never
 /// chosen, so a 60 Hz target stays at 60. Allocation-free per frame.
 /// </summary>
 public sealed class PaceDivider
@@ -27,10 +27,17 @@ public sealed class PaceDivider
     public const double CLIMB_SECONDS = 5;
 
     /// <summary>Share of the faster rate's budget a frame may use and still count as having room.</summary>
-    public const double HEADROOM = 0.65;
+    public const double HEADROOM = 0.6;
 
     /// <summary>Share of frames in the climb stretch that may lack room without stopping the climb.</summary>
     public const double CLIMB_SLACK = 0.02;
+
+    /// <summary>
+    /// A failed climb multiplies the next climb's stretch by this. What a frame costs at the slower rate
+    /// understates what it costs at the faster one (a renderer that finishes the last frame's work during the
+    /// wait has none at the faster rate), so a climb is tried rarely once one has failed.
+    /// </summary>
+    public const double CLIMB_BACKOFF = 3;
 
     /// <summary>The longest the climb stretch grows to after failed climbs, seconds.</summary>
     public const double MAX_CLIMB_SECONDS = 60;
@@ -95,7 +102,7 @@ public sealed class PaceDivider
         var dropWindow = WindowFrames(DROP_WINDOW_SECONDS);
         if (_lateCount > dropWindow * MISS_SHARE && _target / (double)(Divisor + 1) >= MIN_RATE)
         {
-            if (_framesSinceClimb <= FAILED_CLIMB_SECONDS * Rate) _climbSeconds = Math.Min(_climbSeconds * 2, MAX_CLIMB_SECONDS);
+            if (_framesSinceClimb <= FAILED_CLIMB_SECONDS * Rate) _climbSeconds = Math.Min(_climbSeconds * CLIMB_BACKOFF, MAX_CLIMB_SECONDS);
             _framesSinceClimb = int.MaxValue;
             Divisor++;
             Changes++;
