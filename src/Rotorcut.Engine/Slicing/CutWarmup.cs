@@ -42,8 +42,9 @@ public static class CutWarmup
         box.AddComponent(new RigidBody { UseGravity = true });
         var sliceable = box.AddComponent<SliceableObject>();
         host.Spawn(box, host.KeptScene);
+        // Right under the box: the pieces touch it, and each other, from the first step after the cut.
         var ground = new SceneObject("Warm-up ground");
-        ground.Transform.LocalPosition = new Vector3(0f, -1.5f, 0f);
+        ground.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
         ground.AddComponent(new BoxCollider { Size = new Vector3(8f, 1f, 8f) });
         host.Spawn(ground, host.KeptScene);
         var label = new SceneObject("Warm-up label");
@@ -58,8 +59,7 @@ public static class CutWarmup
             foreach (var piece in new[] { result.Negative, result.Positive })
                 piece?.Get<RigidBody>()?.AddImpulse(Vector3.UnitY, piece.Transform.Position + Vector3.UnitX * 0.1f);
         });
-        // Long enough for the pieces to fall onto the ground and touch each other.
-        host.RunFrames(30, 0.02f);
+        host.RunFrames(6, 0.02f);
         foreach (var root in host.KeptScene.RootObjects.ToArray()) root.Destroy();
         host.RunFrame(0.02f);
     }
