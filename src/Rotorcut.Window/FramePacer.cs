@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Rotorcut.Engine.Loop;
 
 namespace Rotorcut.Window;
 
 /// <summary>
 /// Frame timing on the wall clock: the interval between frame starts, the work time within a frame, and
-/// the wait that holds the loop to a target rate (0 or less: as fast as the display allows).
+/// the wait that holds the loop to a target rate (0 or less: as fast as the display allows). A target the
+/// machine cannot hold is paced at a whole divisor of it instead (see <see cref="PaceDivider"/>).
 /// </summary>
 internal sealed class FramePacer
 {
+    private readonly PaceDivider _divider = new();
     private long _frameStart;
     private bool _started;
     private double _work;
@@ -16,11 +19,23 @@ internal sealed class FramePacer
     /// <summary>Seconds between the last two frame starts (the target interval, or 1/60 s, for the first frame).</summary>
     public double Interval { get; private set; }
 
-    /// <summary>Target seconds per frame; 0 means unpaced.</summary>
+    /// <summary>Seconds per frame paced at (the target's, or a whole multiple of it); 0 means unpaced.</summary>
     public double TargetInterval { get; private set; }
 
-    public void SetTargetFrameRate(int framesPerSecond) =>
-        TargetInterval = framesPerSecond > 0 ? 1.0 / framesPerSecond : 0.0;
+    /// <summary>Frames per second paced at (0: unpaced).</summary>
+    public double PacedRate => _divider.Rate;
+
+    /// <summary>How many times the paced rate has changed since the target was set.</summary>
+    public int PacedRateChanges => _divider.Changes;
+
+    /// <summary>Whether presenting waits for the display's sync (then the load a frame puts on the loop ends before presenting).</summary>
+    public bool SyncedToDisplay { get; set; }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        _divider.TargetRate = framesPerSecond;
+        TargetInterval = _divider.Interval;
+    }
 
     public void BeginFrame()
     {
@@ -39,11 +54,13 @@ internal sealed class FramePacer
 
     private double Elapsed => Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
 
-    /// <summary>Sleeps (the last stretch spinning, inside raylib) until the target interval has passed.</summary>
+    /// <summary>Sleeps (the last stretch spinning, inside raylib) until the paced interval has passed.</summary>
     public void WaitForNextFrame()
     {
         if (TargetInterval <= 0) return;
-        var left = TargetInterval - Elapsed;
+        var busy = Elapsed;
+        if (_divider.AfterFrame(Interval, SyncedToDisplay ? WorkSeconds : busy)) TargetInterval = _divider.Interval;
+        var left = TargetInterval - busy;
         if (left > 0.0002) Raylib.WaitTime(left);
     }
 }

@@ -87,8 +87,8 @@ public sealed partial class GameWindow
         _memory?.Track(_frame);
 
         var delta = (float)_pacer.Interval;
-        // Paced to the target rate, the frames run for evened-out deltas (the engine keeps them to real time).
-        host.Clock.DeltaSmoother.Period = _appliedFrameRate > 0 ? 1.0 / _appliedFrameRate : 0;
+        // Paced (at the target rate or a divisor of it), the frames run for evened-out deltas (the engine keeps them to real time).
+        host.Clock.DeltaSmoother.Period = _pacer.TargetInterval;
         if (_clampNextFrame)
         {
             delta = MathF.Min(delta, RESUME_FRAME);
@@ -122,6 +122,12 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
     }
 
+    /// <summary>Frames per second the loop is paced at: the target rate, or a whole divisor of it the machine holds (0: unpaced).</summary>
+    public double PacedFrameRate => _pacer.PacedRate;
+
+    /// <summary>How many times the paced rate has changed since the target rate was set.</summary>
+    public int PacedFrameRateChanges => _pacer.PacedRateChanges;
+
     /// <summary>Whether the last frame was drawn (false: the display kept the picture before it).</summary>
     public bool DrewLastFrame { get; private set; }
 
@@ -141,6 +147,7 @@ public sealed partial class GameWindow
         if (vsync != _appliedVSync)
         {
             _appliedVSync = vsync;
+            _pacer.SyncedToDisplay = vsync;
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }

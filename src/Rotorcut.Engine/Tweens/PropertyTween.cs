@@ -11,16 +11,27 @@ public abstract class PropertyTween : TweenHandle
     private Ease _ease = Tween.DEFAULT_EASE;
     private Curve? _curve;
 
-    private protected PropertyTween(float duration, object? target, SceneObject? owner, Component? ownerComponent = null)
-        : base(target, owner, ownerComponent)
+    /// <summary>Checks the duration and sets what every property tween starts with.</summary>
+    private protected void Start(float duration, object? target, SceneObject? owner, Component? ownerComponent = null)
     {
         if (!float.IsFinite(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration is a finite number of seconds, 0 or more.");
         Duration = duration;
+        SetTargets(target, owner, ownerComponent);
+    }
+
+    internal override void Recycle(TweenPool pool)
+    {
+        base.Recycle(pool);
+        _ease = Tween.DEFAULT_EASE;
+        _curve = null;
+        Duration = 0;
+        Loops = 1;
+        LoopMode = default;
     }
 
     /// <summary>Seconds of one pass.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Passes to run: 1 unless set, -1 for no end.</summary>
     public int Loops { get; private set; } = 1;

@@ -5,8 +5,11 @@ namespace Rotorcut.Engine.Tweens;
 
 /// <summary>
 /// A running tween or sequence, as <see cref="Tween"/>'s entry points return it. Owned by the host's
-/// <see cref="TweenScheduler"/>, or by the sequence it was appended to; the handle stays valid (and
-/// inactive) once it has completed or been cancelled. Settings: see <see cref="TweenHandleExtensions"/>.
+/// <see cref="TweenScheduler"/>, or by the sequence it was appended to. Handles are pooled: once a tween
+/// has ended (completed or cancelled) its handle goes back to the pool at the scheduler's next advance; it
+/// still reads as it ended (inactive, complete or not) until a later tween is handed it. To ask about a
+/// tween or cancel it after it may have ended, keep its <see cref="Id"/> (ids are not reused).
+/// Settings: see <see cref="TweenHandleExtensions"/>.
 /// </summary>
 public abstract class TweenHandle
 {
@@ -16,7 +19,7 @@ public abstract class TweenHandle
     private bool _started;
     private bool _ended;
 
-    private protected TweenHandle(object? target, SceneObject? owner, Component? ownerComponent)
+    private protected void SetTargets(object? target, SceneObject? owner, Component? ownerComponent)
     {
         Target = target;
         Owner = owner;
@@ -27,10 +30,10 @@ public abstract class TweenHandle
     public int Id { get; internal set; }
 
     /// <summary>What the tween changes (a transform, a colour target, an owning object); null for sequences and free value tweens.</summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>The scene object whose destruction stops this tween silently.</summary>
-    public SceneObject? Owner { get; }
+    public SceneObject? Owner { get; private set; }
 
     /// <summary>Seconds between the start and the first change.</summary>
     public float Delay { get; internal set; }
@@ -47,7 +50,7 @@ public abstract class TweenHandle
     /// <summary>The sequence this was appended to; such a tween follows the sequence's clock.</summary>
     public TweenSequence? Sequence { get; internal set; }
 
-    internal Component? OwnerComponent { get; }
+    internal Component? OwnerComponent { get; private set; }
 
     internal Action? CompleteAction { get; set; }
 
@@ -64,6 +67,26 @@ public abstract class TweenHandle
     internal virtual bool IsTargetGone =>
         (Owner?.IsDestroyed ?? false) || (OwnerComponent?.IsDestroyed ?? false);
 
+    /// <summary>In the pool: ended, reset, waiting to be handed out again.</summary>
+    internal bool IsPooled { get; set; }
+
+    /// <summary>
+    /// Back to the state of a new handle, references dropped, before it goes back to <paramref name="pool"/>;
+    /// it reads as it ended (inactive, complete or not, its id) until it is handed out again.
+    /// </summary>
+    internal virtual void Recycle(TweenPool pool)
+    {
+        _started = false;
+        _ended = true;
+        Delay = 0;
+        UsesUnscaledTime = false;
+        Sequence = null;
+        CompleteAction = null;
+        ScaledStamp = 0;
+        UnscaledStamp = 0;
+        SetTargets(null, null, null);
+    }
+
     /// <summary>Stops where it is: no jump to the end, no on-complete action. A sequence stops its steps too.</summary>
     public void Cancel()
     {
@@ -73,6 +96,14 @@ public abstract class TweenHandle
     }
 
     private protected virtual void OnCancelled() { }
+
+    /// <summary>Handed out (new or from the pool): active from here on.</summary>
+    internal void Revive()
+    {
+        IsPooled = false;
+        _ended = false;
+        IsComplete = false;
+    }
 
     /// <summary>Brings this to <paramref name="time"/> seconds after its start (the delay included).</summary>
     internal void AdvanceTo(double time)

@@ -7,11 +7,15 @@ namespace Rotorcut.Engine.Tweens;
 /// Advances running tweens once per rendered frame, after the deferred routines. Owned by the host; game
 /// code reaches it through <see cref="Tween"/>. A tween's time counts from the moment it was created on the
 /// host's clock, so one made during a frame's update starts at that frame's end, and one made during a
-/// physics step is already that far along.
+/// physics step is already that far along. Handles that have ended go back to a pool at the next advance.
 /// </summary>
 public sealed class TweenScheduler
 {
-    private readonly List<TweenHandle> _running = new();
+    private readonly List<TweenHandle> _running = new(64);
+    private readonly TweenPool _pool = new();
+    // Ended before this advance; they go back to the pool once the pass is over, so nothing made during
+    // the pass is handed a handle the pass has still to walk past (a sequence's steps among them).
+    private readonly List<TweenHandle> _ended = new(64);
     private GameClock? _clock;
     // Sum of the frame times handed to Advance: the host clock's game time as of the last advance.
     private double _time;
@@ -31,10 +35,17 @@ public sealed class TweenScheduler
         }
     }
 
+    /// <summary>Ended handles waiting to be handed out again.</summary>
+    internal int PooledCount => _pool.FreeCount;
+
+    /// <summary>A pooled (or new) handle taken into the schedule, stamped with the current time.</summary>
+    internal T Rent<T>(Func<T> create, GameClock? clock) where T : TweenHandle => Add(_pool.Rent(create), clock);
+
     /// <summary>Takes a new handle into the schedule, stamped with the current time.</summary>
     internal T Add<T>(T handle, GameClock? clock) where T : TweenHandle
     {
         _clock ??= clock;
+        handle.Revive();
         handle.Id = ++_lastId;
         // Inside a frame the clock is already past the last advance (by the whole frame during the
         // update, by part of it during a physics step); that part counts toward this frame's advance.
@@ -55,11 +66,20 @@ public sealed class TweenScheduler
         for (var i = 0; i < _running.Count; i++)
         {
             var handle = _running[i];
+            // A step belongs to its sequence from here on (and goes back to the pool with it).
             if (handle.Sequence is not null) continue;
-            if (handle.IsActive) Step(handle, unscaledNow);
-            if (handle.IsActive) _running[write++] = handle;
+            if (!handle.IsActive)
+            {
+                // Ended before this advance: its handle has been readable for a frame.
+                _ended.Add(handle);
+                continue;
+            }
+            Step(handle, unscaledNow);
+            _running[write++] = handle;
         }
         _running.RemoveRange(write, _running.Count - write);
+        for (var i = 0; i < _ended.Count; i++) _pool.Return(_ended[i]);
+        _ended.Clear();
     }
 
     private void Step(TweenHandle handle, double unscaledNow)

@@ -15,7 +15,7 @@ public sealed class TweenSequence : TweenHandle
     private double _length;
     private double _lastStart;
 
-    internal TweenSequence() : base(null, null, null) { }
+    internal TweenSequence() { }
 
     /// <summary>Seconds from the sequence's start (after its delay) to the end of its last step.</summary>
     public float Duration => (float)_length;
@@ -119,6 +119,19 @@ public sealed class TweenSequence : TweenHandle
             if (!IsActive) return false;
         }
         return done;
+    }
+
+    /// <summary>The steps' tweens belong to the sequence: they go back to the pool with it.</summary>
+    internal override void Recycle(TweenPool pool)
+    {
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            if (_steps[i].Tween is { } tween) pool.Return(tween);
+        }
+        _steps.Clear();
+        _length = 0;
+        _lastStart = 0;
+        base.Recycle(pool);
     }
 
     private protected override void OnCancelled()

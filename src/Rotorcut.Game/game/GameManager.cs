@@ -62,6 +62,7 @@ public partial class GameManager : Component, IProgressUIProvider, IPointUIProvi
             ?? throw new InvalidOperationException($"The level has no scene object tagged \"{Tags.FINISH}\".");
         _finishPositionZ = finish.Transform.Position.Z;
         _totalSliceableObjects = SceneQuery.FindAllWithTag(Tags.SLICEABLE).Count;
+        CutReactionWarmup.Run(this.GameSettings());
         SetGameState(GameState.Menu);
     }
 

@@ -53,8 +53,10 @@ public sealed class HitStop
         BodyHold.Start(result.Positive!, HOLD_STEPS);
         // The fresh caps flash at their brightest while the pieces stand, then settle as after any cut.
         var until = Clock.UnscaledTime + HOLD_STEPS * stepSeconds;
-        foreach (var mesh in result.Meshes)
+        var meshes = result.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var mesh = meshes[i];
             mesh.Positive.HoldFreshCap(until);
             mesh.Negative.HoldFreshCap(until);
         }

@@ -14,6 +14,9 @@ public class ObjectObstacle : SliceableObstacle
 
     protected override IReadOnlyList<SceneObject> Effects => _effects;
 
+    /// <summary>The burst spawned where the blades hit (see <see cref="CutReactionWarmup"/>).</summary>
+    internal Template? SliceParticleTemplate => _sliceParticleTemplate;
+
     protected override void OnBladesCollisionDetection(Blades blades)
     {
         var settings = this.GameSettings();

@@ -102,8 +102,11 @@ public class Slicer : SliceableObject, ISliceableWithId
     {
         if (!result.IsCut) return;
         _treatedBodies.Clear();
-        foreach (var mesh in result.Meshes)
+        // By index: a foreach over the list's interface would box an enumerator every cut.
+        var meshes = result.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var mesh = meshes[i];
             AddSliceForce(mesh.Positive);
             AddSliceForce(mesh.Negative);
         }

@@ -72,6 +72,7 @@ public static class GameSession
             });
             StartupTimes.Mark("window");
             host.Input.Source = window.Input;
+            monitor.PacedFrameRate = () => window.PacedFrameRate;
             AttachBot(options, host, tracker, monitor, window.Input);
             replay?.Attach(host);
             recorder = StartRecording(options, host, startIndex);

@@ -23,10 +23,18 @@ public sealed class MotionMeter
     private float _last;
     private bool _hasLast;
     private double _usualInterval;
+    private Figure _pacedRates;
+    private double _lastPacedRate;
 
-    /// <summary>Call once per drawn frame: the drawn camera's world Z (null when the flight is not steady) and the frame's interval.</summary>
-    public void AfterFrame(float? cameraZ, double frameSeconds)
+    /// <summary>
+    /// Call once per drawn frame: the drawn camera's world Z (null when the flight is not steady), the frame's
+    /// interval, and the rate the window paced it at (0: unpaced, or no window).
+    /// </summary>
+    public void AfterFrame(float? cameraZ, double frameSeconds, double pacedRate = 0)
     {
+        if (pacedRate != _lastPacedRate && _lastPacedRate > 0) PacedRateChanges++;
+        _lastPacedRate = pacedRate;
+        if (cameraZ is not null && pacedRate > 0) _pacedRates.Add(pacedRate);
         var paced = _usualInterval > 0 && Math.Abs(frameSeconds - _usualInterval) <= _usualInterval * PACE_TOLERANCE;
         // A slow average, so a hitch hardly moves it.
         _usualInterval = _usualInterval > 0 ? _usualInterval + (frameSeconds - _usualInterval) * 0.02 : frameSeconds;
@@ -67,6 +75,12 @@ public sealed class MotionMeter
     /// 90 frames a second), which rightly change how far the camera moves in a frame.
     /// </summary>
     public double LocalCoefficientOfVariation => _blockCvs.Mean;
+
+    /// <summary>Mean rate the window paced steady flight at, frames per second (0: unpaced).</summary>
+    public double PacedFrameRate => _pacedRates.Mean;
+
+    /// <summary>How many times the paced rate changed during the run.</summary>
+    public int PacedRateChanges { get; private set; }
 
     /// <summary>Paced frames measured.</summary>
     public long Frames => _paced.Count;

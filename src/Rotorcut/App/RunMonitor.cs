@@ -48,6 +48,9 @@ public sealed class RunMonitor : IRunObserver
     /// <summary>Counts finished cuts (engine-wide); frames with a cut are left out of the allocation figure.</summary>
     public Func<long> CutCount { get; set; } = static () => 0;
 
+    /// <summary>The rate the window paces frames at (0: unpaced, or headless).</summary>
+    public Func<double> PacedFrameRate { get; set; } = static () => 0;
+
     /// <summary>Work time of the slowest frame in which a cut arrived, milliseconds.</summary>
     public double WorstCutFrameMs { get; private set; }
 
@@ -100,7 +103,7 @@ public sealed class RunMonitor : IRunObserver
         // texts), not steady play.
         Allocations.AfterFrame(inPlay && _wasInPlay && _framesSinceCut > 2);
         _wasInPlay = inPlay;
-        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds);
+        Motion.AfterFrame(inPlay ? _flight.SteadyCameraZ() : null, frameSeconds, PacedFrameRate());
         if (Startup.MenuMs is null) Startup.AfterFrame(Tracker.Current?.LastState == nameof(GameState.Menu));
 
         for (var i = 0; i < _afterFrame.Count; i++)

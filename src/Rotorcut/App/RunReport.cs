@@ -62,6 +62,8 @@ public static class RunReport
             json.WriteNumber("camera_forward_cv_all_frames", Math.Round(motion.CoefficientOfVariationAllFrames, 4));
             json.WriteNumber("all_frames_in_steady_flight", motion.AllFrames);
             json.WriteNumber("camera_speed_cv", Math.Round(motion.SpeedCoefficientOfVariation, 4));
+            json.WriteNumber("paced_frame_rate", Math.Round(motion.PacedFrameRate, 1));
+            json.WriteNumber("paced_frame_rate_changes", motion.PacedRateChanges);
             json.WriteEndObject();
         }
 

@@ -94,7 +94,7 @@ public sealed class ClockTests : IDisposable
         var obj = new Rotorcut.Engine.SceneGraph.SceneObject();
         scheduler.Advance(0.1f);
         clock.Time = 0.15;
-        var tween = scheduler.Add(new MoveTween(obj.Transform, Vector3.UnitX, 1f, local: false), clock);
+        var tween = scheduler.Add(new MoveTween().Init(obj.Transform, Vector3.UnitX, 1f, local: false), clock);
         tween.SetEase(Ease.Linear);
         clock.Time = 0.2;
         scheduler.Advance(0.1f);

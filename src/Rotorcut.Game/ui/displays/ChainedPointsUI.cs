@@ -19,6 +19,11 @@ public class ChainedPointsUI : Component
     private Vector3 _originalTextLocalScale = Vector3.One;
     private int _aggregatedPoints;
     private int _animationId = -1;
+    private readonly Action _resetText;
+    // "+n" for the counts seen so far: a cut after the first with the same count makes no new string.
+    private static readonly string?[] s_labels = new string?[128];
+
+    public ChainedPointsUI() => _resetText = ResetText;
 
     protected override void OnFirstFrame()
     {
@@ -55,7 +60,7 @@ public class ChainedPointsUI : Component
             .Append(bounce)
             .AppendInterval(settings.ScoreChainedTimeToFade)
             .Append(Tween.Fade(_chainedPointsText, 0f, settings.ScoreChainedFadeTime))
-            .AppendCallback(ResetText);
+            .AppendCallback(_resetText);
         _animationId = sequence.Id;
     }
 
@@ -66,11 +71,17 @@ public class ChainedPointsUI : Component
         UpdateText();
     }
 
+    private static string Label(int points)
+    {
+        if ((uint)points >= (uint)s_labels.Length) return "+" + points.ToString(CultureInfo.InvariantCulture);
+        return s_labels[points] ??= "+" + points.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void UpdateText()
     {
         var settings = this.GameSettings();
         _chainedPointsText.Transform.LocalScale = _originalTextLocalScale + Vector3.One * (_aggregatedPoints * settings.ScoreChainedSizeIncreaseByPoint);
-        _chainedPointsText.Value = "+" + _aggregatedPoints.ToString(CultureInfo.InvariantCulture);
+        _chainedPointsText.Value = Label(_aggregatedPoints);
         _chainedPointsText.Enabled = _aggregatedPoints > 0;
         // One point shows the start colour, ScoreChainedPointsToEnd + 1 and more the end colour; alpha blends too.
         var blend = (_aggregatedPoints - 1) / (float)settings.ScoreChainedPointsToEnd;
