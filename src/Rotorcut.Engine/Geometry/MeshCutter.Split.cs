@@ -64,9 +64,11 @@ public sealed partial class MeshCutter
     private bool SnapNearCuts(MeshData mesh)
     {
         var indices = mesh.Indices;
-        var sides = _side;
         int vertexCount = _positions.Length;
+        // The sides as a span of the vertex count: the index check then covers the side look-ups.
+        var sides = _side.AsSpan(0, vertexCount);
         _snapped.Clear();
+        _anyNearCut = false;
         ScratchArray.Ensure(ref _nearCut, vertexCount);
         var nearCut = _nearCut.AsSpan(0, vertexCount);
         nearCut.Clear();
@@ -74,14 +76,15 @@ public sealed partial class MeshCutter
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
                 return true;
-            for (int k = slot.Start; k + 2 < slot.End; k += 3)
+            var triangles = indices.AsSpan(slot.Start, slot.Count);
+            for (int k = 0; k + 2 < triangles.Length; k += 3)
             {
-                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
-                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                int a = triangles[k], b = triangles[k + 1], c = triangles[k + 2];
+                if ((uint)a >= (uint)sides.Length || (uint)b >= (uint)sides.Length || (uint)c >= (uint)sides.Length)
                     return true;
                 int sa = sides[a], sb = sides[b], sc = sides[c];
-                // Only an edge with one end on each side is cut.
-                if (Math.Min(sa, Math.Min(sb, sc)) >= 0 || Math.Max(sa, Math.Max(sb, sc)) <= 0)
+                // Only an edge with one end on each side is cut: a corner below (a negative side) and one above.
+                if ((sa | sb | sc) >= 0 || (sa <= 0 && sb <= 0 && sc <= 0))
                     continue;
                 NoteNearCut(a, b);
                 NoteNearCut(b, c);
@@ -89,6 +92,8 @@ public sealed partial class MeshCutter
             }
         }
 
+        if (!_anyNearCut)
+            return true;
         var distances = _distance;
         var positions = _positions;
         // A vertex is met by every triangle around it: it goes into the position map once.
@@ -102,8 +107,6 @@ public sealed partial class MeshCutter
             }
         }
 
-        if (_snapped.Count == 0)
-            return true;
         bool negative = false, positive = false;
         for (int i = 0; i < vertexCount; i++)
         {
@@ -130,14 +133,15 @@ public sealed partial class MeshCutter
         {
             _nearCut[along <= 0.5f ? a : b] = true;
             _nearVertexSnapped = true;
+            _anyNearCut = true;
         }
         else if (Math.Abs(da) <= _snap || Math.Abs(db) <= _snap)
         {
             float length2 = Vector3.DistanceSquared(_positions[a], _positions[b]), snap2 = _snap * _snap;
             if (along * along * length2 <= snap2)
-                _nearCut[a] = true;
+                _nearCut[a] = _anyNearCut = true;
             else if ((1 - along) * (1 - along) * length2 <= snap2)
-                _nearCut[b] = true;
+                _nearCut[b] = _anyNearCut = true;
         }
     }
 

@@ -52,6 +52,7 @@ public sealed partial class MeshCutter
 
     // Per input vertex: some crossing edge is cut within the snap distance of it (see SnapNearCuts).
     private bool[] _nearCut = [];
+    private bool _anyNearCut;
 
     // Vertices made on cut edges, shared by both pieces.
     private Vector3[] _cutPositions = new Vector3[64];
