@@ -62,6 +62,8 @@ public sealed partial class MeshCutter
                 for (int k = 0; k < _triangulator.AddedPointCount; k++)
                     _nodes.Append(_triangulator.AddedPoints[k]);
                 nodeCount = _nodes.Count;
+                if (_nearVertexSnapped)
+                    _plainCutNeeded |= Folds(Math.Abs(TotalArea(piece)));
             }
         }
 
@@ -186,6 +188,9 @@ public sealed partial class MeshCutter
                 int f = _outEdges[k];
                 if (!_edgeSpent[f] && piece.EdgeTo[f] == from)
                 {
+                    // After a vertex was put on the plane for a cut beside it this can be a wall pinched to nothing
+                    // along the edge (the piece would touch itself there): the plain cut keeps it apart.
+                    _plainCutNeeded |= _nearVertexSnapped;
                     _edgeSpent[e] = true;
                     _edgeSpent[f] = true;
                     break;
@@ -285,6 +290,31 @@ public sealed partial class MeshCutter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// Whether the cap just triangulated folds over itself: some triangle faces against the rest, or together they
+    /// cover more than the loops enclose (<paramref name="twiceLoopArea"/>). Taken from the nodes' own positions,
+    /// so a vertex put on the plane from beside it counts where it is.
+    /// </summary>
+    private bool Folds(double twiceLoopArea)
+    {
+        var points = _nodes.Points;
+        var triangles = _triangulator.Triangles;
+        double signed = 0, unsigned = 0;
+        for (int i = 0; i + 2 < _triangulator.TriangleIndexCount; i += 3)
+        {
+            Vector3 a = points[triangles[i]], b = points[triangles[i + 1]], c = points[triangles[i + 2]];
+            double twice = Vector3.Dot(Vector3.Cross(b - a, c - a), _planeNormal);
+            signed += twice;
+            unsigned += Math.Abs(twice);
+        }
+
+        double slack = FOLD_TOLERANCE * unsigned;
+        return unsigned - Math.Abs(signed) > slack || Math.Abs(Math.Abs(signed) - twiceLoopArea) > slack;
+    }
+
+    // Against the cap's area: rounding in float positions stays well below it.
+    private const double FOLD_TOLERANCE = 1e-6;
+
     private double TotalArea(PieceBuilder piece)
     {
         double twiceArea = 0;

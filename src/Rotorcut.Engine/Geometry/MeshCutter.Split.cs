@@ -19,7 +19,7 @@ public sealed partial class MeshCutter
         _positive.Begin(vertexCount, mesh.TriangleCount);
         if (_hasNotFinite && UsesNotFinite(mesh))
             return false;
-        if (_anyNearPlane && !SnapNearCuts(mesh))
+        if (!SnapNearCuts(mesh))
             return false;
         // The sides as a span of the vertex count: the index check then covers the side look-ups.
         var sides = _side.AsSpan(0, vertexCount);
@@ -52,19 +52,23 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>
-    /// A vertex that some crossing edge would be cut within <see cref="_snap"/> of lies on the plane: its cut points
-    /// would make loop edges and cap triangles at the scale of rounding. Decided by position from the sides as
-    /// classified (so in no particular order, and seam copies of a vertex go together) before any triangle is
-    /// split, so every triangle sees the same sides and the pieces stay closed. False when the plane then no
-    /// longer separates any vertex.
+    /// A vertex that some crossing edge would be cut near lies on the plane: within <see cref="_snap"/> its cut points
+    /// would make loop edges and cap triangles at the scale of rounding, and within
+    /// <see cref="NEAR_VERTEX_FRACTION"/> of the edge's length the triangles split there would be needles whichever
+    /// way they are split (input vertices never move, so the cut passes through the vertex, which lies off the plane
+    /// by at most that fraction of the edge). Decided by position from the sides as classified (so in no particular
+    /// order, and seam copies of a vertex go together) before any triangle is split, so every triangle sees the same
+    /// sides and the pieces stay closed. False when the plane then no longer separates any vertex.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SnapNearCuts(MeshData mesh)
     {
         var indices = mesh.Indices;
-        var sides = _side;
         int vertexCount = _positions.Length;
+        // The sides as a span of the vertex count: the index check then covers the side look-ups.
+        var sides = _side.AsSpan(0, vertexCount);
         _snapped.Clear();
+        _anyNearCut = false;
         ScratchArray.Ensure(ref _nearCut, vertexCount);
         var nearCut = _nearCut.AsSpan(0, vertexCount);
         nearCut.Clear();
@@ -72,14 +76,15 @@ public sealed partial class MeshCutter
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
                 return true;
-            for (int k = slot.Start; k + 2 < slot.End; k += 3)
+            var triangles = indices.AsSpan(slot.Start, slot.Count);
+            for (int k = 0; k + 2 < triangles.Length; k += 3)
             {
-                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
-                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+                int a = triangles[k], b = triangles[k + 1], c = triangles[k + 2];
+                if ((uint)a >= (uint)sides.Length || (uint)b >= (uint)sides.Length || (uint)c >= (uint)sides.Length)
                     return true;
                 int sa = sides[a], sb = sides[b], sc = sides[c];
-                // Only an edge with one end on each side is cut.
-                if (Math.Min(sa, Math.Min(sb, sc)) >= 0 || Math.Max(sa, Math.Max(sb, sc)) <= 0)
+                // Only an edge with one end on each side is cut: a corner below (a negative side) and one above.
+                if ((sa | sb | sc) >= 0 || (sa <= 0 && sb <= 0 && sc <= 0))
                     continue;
                 NoteNearCut(a, b);
                 NoteNearCut(b, c);
@@ -87,15 +92,26 @@ public sealed partial class MeshCutter
             }
         }
 
-        if (_snapped.Count == 0)
+        if (!_anyNearCut)
             return true;
         var distances = _distance;
         var positions = _positions;
+        // A vertex is met by every triangle around it: it goes into the position map once.
+        float reach = 0;
+        for (int i = 0; i < vertexCount; i++)
+        {
+            if (nearCut[i])
+            {
+                _snapped.NodeAt(positions[i]);
+                reach = Math.Max(reach, Math.Abs(distances[i]));
+            }
+        }
+
         bool negative = false, positive = false;
         for (int i = 0; i < vertexCount; i++)
         {
             // Seam copies of a noted vertex share its position, not its index.
-            if (sides[i] != 0 && Math.Abs(distances[i]) <= _snap && (nearCut[i] || _snapped.Contains(positions[i])))
+            if (sides[i] != 0 && Math.Abs(distances[i]) <= reach && (nearCut[i] || _snapped.Contains(positions[i])))
                 sides[i] = 0;
             negative |= sides[i] < 0;
             positive |= sides[i] == 1;
@@ -110,26 +126,23 @@ public sealed partial class MeshCutter
         if (_side[a] * _side[b] != -1)
             return;
         float da = _distance[a], db = _distance[b];
-        // A cut within the snap distance of a vertex along the edge is no farther than that from the plane, and
-        // only a vertex that near is moved (below): the common edge is left at two compares.
-        if (Math.Abs(da) > _snap && Math.Abs(db) > _snap)
-            return;
-        // The cut lies |da| / |da - db| of the edge from a; compared squared, so most edges need no root.
-        float along = da / (da - db), length2 = Vector3.DistanceSquared(_positions[a], _positions[b]);
-        float snap2 = _snap * _snap;
-        if (along * along * length2 <= snap2)
-            NoteSnapped(a);
-        else if ((1 - along) * (1 - along) * length2 <= snap2)
-            NoteSnapped(b);
-    }
-
-    /// <summary>A vertex is met by every triangle around it: it goes into the position map once.</summary>
-    private void NoteSnapped(int vertex)
-    {
-        if (_nearCut[vertex])
-            return;
-        _nearCut[vertex] = true;
-        _snapped.NodeAt(_positions[vertex]);
+        // The cut lies |da| / |da - db| of the edge from a: within the fraction of the edge of an end, or within the
+        // snap distance (no farther from the plane than that, so only then is the length needed; compared squared).
+        float along = da / (da - db);
+        if (_nearVertexRule && Math.Min(along, 1 - along) <= NEAR_VERTEX_FRACTION)
+        {
+            _nearCut[along <= 0.5f ? a : b] = true;
+            _nearVertexSnapped = true;
+            _anyNearCut = true;
+        }
+        else if (Math.Abs(da) <= _snap || Math.Abs(db) <= _snap)
+        {
+            float length2 = Vector3.DistanceSquared(_positions[a], _positions[b]), snap2 = _snap * _snap;
+            if (along * along * length2 <= snap2)
+                _nearCut[a] = _anyNearCut = true;
+            else if ((1 - along) * (1 - along) * length2 <= snap2)
+                _nearCut[b] = _anyNearCut = true;
+        }
     }
 
     /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>
@@ -161,6 +174,8 @@ public sealed partial class MeshCutter
         {
             // Whole, with one or more corners on the plane. A face lying in the plane belongs to the
             // piece it bounds: the one below when it faces along the normal.
+            if (below == 0 && above == 0 && _nearVertexSnapped && !LiesOnPlane(a, b, c))
+                _plainCutNeeded = true;
             var piece = below > 0 ? _negative : above > 0 ? _positive : FacesAlongNormal(a, b, c) ? _negative : _positive;
             piece.AddWhole(a, b, c);
             if (sa == 0 && sb == 0)
@@ -271,6 +286,10 @@ public sealed partial class MeshCutter
         float crossA = Vector3.Cross(atA1, atA2).Length(), crossB = Vector3.Cross(atB1, atB2).Length();
         return Vector3.Dot(atA1, atA2) * crossB + Vector3.Dot(atB1, atB2) * crossA >= 0;
     }
+
+    /// <summary>Whether all three corners were on the plane as classified, before any was put there for a cut beside it.</summary>
+    private bool LiesOnPlane(int a, int b, int c) =>
+        Math.Max(Math.Abs(_distance[a]), Math.Max(Math.Abs(_distance[b]), Math.Abs(_distance[c]))) <= _epsilon;
 
     private bool FacesAlongNormal(int a, int b, int c)
     {

@@ -25,6 +25,14 @@ public sealed partial class MeshCutter
     /// </summary>
     public const float NEAR_CUT_TOLERANCE = 1e-4f;
 
+    /// <summary>
+    /// A vertex that a crossing edge would be cut nearer than this fraction of the edge's length counts as on the
+    /// plane as well: the triangle split there would be a needle whichever way it is split, and a later cut of the
+    /// piece splits such needles again. The vertex stays where it is, so it lies off the plane by at most this
+    /// fraction of its shortest crossing edge.
+    /// </summary>
+    public const float NEAR_VERTEX_FRACTION = 0.02f;
+
     /// <summary>Cut points stay at least this many steps of the float grid of the mesh's coordinates apart.</summary>
     private const float GRID_STEPS_APART = 2f;
 
@@ -44,6 +52,7 @@ public sealed partial class MeshCutter
 
     // Per input vertex: some crossing edge is cut within the snap distance of it (see SnapNearCuts).
     private bool[] _nearCut = [];
+    private bool _anyNearCut;
 
     // Vertices made on cut edges, shared by both pieces.
     private Vector3[] _cutPositions = new Vector3[64];
@@ -63,9 +72,14 @@ public sealed partial class MeshCutter
     private Vector3 _centre;
     private bool _hasNotFinite;
 
-    // Some vertex off the plane lies within the snap distance of it: only then can the near-cut snap move one.
-    private bool _anyNearPlane;
     private float _snap;
+
+    // Whether the near-cut snap may put a vertex on the plane for a cut near it along an edge, whether it did, and
+    // whether that laid a face across the plane or folded a cap over (see CutInternal).
+    private bool _nearVertexRule;
+    private bool _nearVertexSnapped;
+    private bool _plainCutNeeded;
+    private float _epsilon;
     private double _planeHeight;
 
     // Side of a vertex whose distance is NaN or infinite.
@@ -150,7 +164,27 @@ public sealed partial class MeshCutter
         float coarsest = Math.Max(far.X, Math.Max(far.Y, far.Z));
         _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * (MathF.BitIncrement(coarsest) - coarsest));
         _placeFar = NeedsPlacing(bounds, size);
-        if (!Classify(normal, (float)offset, epsilon) || !Split(mesh))
+        _nearVertexRule = true;
+        var result = CutOnce(mesh, normal, (float)offset, epsilon, capSlot);
+        // Passing through a vertex beside the cut can leave nothing on one side (a sliver's worth of the mesh), take
+        // a whole face standing across the plane for one lying in it, or in a thin inlet fold the opening over
+        // itself: then the plain cut, needles and all, is the sound one.
+        if (_nearVertexSnapped && (!result.IsCut || _plainCutNeeded))
+        {
+            _nearVertexRule = false;
+            result = CutOnce(mesh, normal, (float)offset, epsilon, capSlot);
+        }
+
+        return result;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private CutResult CutOnce(MeshData mesh, Vector3 normal, float offset, float epsilon, int capSlot)
+    {
+        _nearVertexSnapped = false;
+        _plainCutNeeded = false;
+        _epsilon = epsilon;
+        if (!Classify(normal, offset, epsilon) || !Split(mesh) || _plainCutNeeded)
             return CutResult.NotCut;
         if (_placeFar)
             PlaceCutPoints();
@@ -162,6 +196,8 @@ public sealed partial class MeshCutter
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
         BuildCap(_positive, mirror: true, mirrorOf: _negative);
+        if (_plainCutNeeded)
+            return CutResult.NotCut;
         var negative = BuildPiece(_negative, mesh.SubMeshes.Length, capSlot, normal, mirror: false);
         var positive = BuildPiece(_positive, mesh.SubMeshes.Length, capSlot, -normal, mirror: true);
         return new CutResult(negative, positive, _negative.LoopCount, _positive.LoopCount);
@@ -182,15 +218,13 @@ public sealed partial class MeshCutter
         var distances = _distance.AsSpan(0, count);
         var sides = _side.AsSpan(0, count);
         var centre = _centre;
-        float snap = _snap;
-        bool negative = false, positive = false, near = false;
+        bool negative = false, positive = false;
         _hasNotFinite = false;
         for (int i = 0; i < distances.Length; i++)
         {
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
             sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
-            near |= (side != 0) & (Math.Abs(d) <= snap);
             if (!float.IsFinite(d))
             {
                 side = NOT_FINITE;
@@ -202,7 +236,6 @@ public sealed partial class MeshCutter
             positive |= side == 1;
         }
 
-        _anyNearPlane = near;
         return negative && positive;
     }
 

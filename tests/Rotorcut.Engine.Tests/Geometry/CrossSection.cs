@@ -26,9 +26,10 @@ internal sealed class CrossSection
 
     /// <param name="onPlane">Distances within this count as 0; faces lying in the plane go by their facing.</param>
     /// <param name="nearCut">A vertex that an edge crossing the plane would be cut within this of is on it too.</param>
-    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0)
+    /// <param name="nearFraction">So is one that an edge crossing the plane would be cut within this fraction of it from.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0)
     {
-        var near = NearCuts(mesh, plane, onPlane, nearCut);
+        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction);
         var n = plane.Normal;
         var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         var v = Vector3.Cross(n, u);
@@ -91,10 +92,10 @@ internal sealed class CrossSection
         return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
     }
 
-    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut)
+    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction)
     {
         var near = new HashSet<Vector3>();
-        if (nearCut <= 0)
+        if (nearCut <= 0 && nearFraction <= 0)
             return near;
         var p = mesh.Positions;
         for (int t = 0; t < mesh.Indices.Length; t += 3)
@@ -106,10 +107,10 @@ internal sealed class CrossSection
                 double da = Snap(plane.SignedDistance(a), onPlane), db = Snap(plane.SignedDistance(b), onPlane);
                 if (da * db >= 0)
                     continue;
-                double along = da / (da - db) * Vector3.Distance(a, b);
-                if (along <= nearCut)
+                double fraction = da / (da - db), along = fraction * Vector3.Distance(a, b);
+                if (fraction <= nearFraction || along <= nearCut)
                     near.Add(a);
-                else if (Vector3.Distance(a, b) - along <= nearCut)
+                else if (1 - fraction <= nearFraction || Vector3.Distance(a, b) - along <= nearCut)
                     near.Add(b);
             }
         }

@@ -27,6 +27,15 @@ internal sealed record CutCase(string Shape, MeshData Mesh, SlicePlane Plane, bo
     /// <summary>Slack for "on its side": twice the farthest the cutter takes a vertex to be on the plane.</summary>
     public float OnPlane => 2 * NearCutOf(Mesh);
 
+    /// <summary>
+    /// Slack for "on its side" in the pieces: a vertex the plane cuts an edge of near (against the edge's length)
+    /// goes on the plane where it is, off it by up to that fraction of its longest edge.
+    /// </summary>
+    public float OffPlane => Math.Max(OnPlane, OffPlaneOf(Mesh));
+
+    /// <summary>The farthest a vertex put on the plane for a cut near it along its edge lies from the plane.</summary>
+    public static float OffPlaneOf(MeshData mesh) => 1.01f * MeshCutter.NEAR_VERTEX_FRACTION * MeshChecks.LongestEdge(mesh);
+
     /// <summary>The cutter's on-plane threshold for this mesh; the expected cross-section snaps the same way.</summary>
     public float Snap => SnapOf(Mesh);
 

@@ -38,6 +38,8 @@ public class CutFarFromOriginTests
                 return;
             }
 
+            // A vertex the plane cuts an edge of near goes on it where it is.
+            slack = Math.Max(slack, CutCase.OffPlaneOf(x.Far) + 4 * grid);
             foreach (var (piece, side) in new[] { (result.Negative!, -1), (result.Positive!, 1) })
             {
                 Assert.All(piece.Positions, p => Assert.True(MeshChecks.Distance(x.Plane, p) * side >= -slack, $"{p} is on the wrong side"));

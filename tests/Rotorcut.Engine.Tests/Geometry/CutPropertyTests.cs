@@ -20,23 +20,24 @@ public class CutPropertyTests
                 return;
             }
 
-            AssertOnSide(result.Negative!, c.Plane, c.OnPlane, -1);
-            AssertOnSide(result.Positive!, c.Plane, c.OnPlane, +1);
+            AssertOnSide(result.Negative!, c.Plane, c.OffPlane, -1);
+            AssertOnSide(result.Positive!, c.Plane, c.OffPlane, +1);
             // A plane through vertices can leave a piece as two solids touching along an edge, which four
             // faces then share; in general position every edge has exactly two.
             float weld = 1e-6f * c.Size;
             Assert.Empty(MeshChecks.ClosedProblems(result.Negative!, weld, manifold: !c.ThroughVertices));
             Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, weld, manifold: !c.ThroughVertices));
 
-            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh));
+            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh), MeshCutter.NEAR_VERTEX_FRACTION);
             double whole = MeshChecks.SignedVolume(c.Mesh);
             double negative = MeshChecks.SignedVolume(result.Negative!);
             double positive = MeshChecks.SignedVolume(result.Positive!);
             double tolerance = 1e-5 * Math.Abs(whole);
             Assert.Equal(whole, negative + positive, tolerance);
-            // A vertex snapped onto the plane moves the cut there by up to the near-cut distance, so each side may
-            // gain or lose a sheet of that thickness over the cross-section; the sum above stays exact.
-            double sides = tolerance + 2.0 * CutCase.NearCutOf(c.Mesh) * expected.Area;
+            // A vertex snapped onto the plane moves the cut there by up to the near-cut distance (or, for a cut near
+            // it along an edge, by up to the fraction of its edge), so each side may gain or lose a sheet of that
+            // thickness over the cross-section; the sum above stays exact.
+            double sides = tolerance + 2.0 * Math.Max(CutCase.NearCutOf(c.Mesh), CutCase.OffPlaneOf(c.Mesh)) * expected.Area;
             Assert.Equal(expected.NegativeVolume, negative, sides);
             Assert.Equal(expected.PositiveVolume, positive, sides);
         }, iter: ITERATIONS);
@@ -50,7 +51,10 @@ public class CutPropertyTests
             var result = new MeshCutter().Cut(c.Mesh, c.Plane);
             if (!result.IsCut)
                 return;
-            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh));
+            // Where passing through a vertex beside the cut would not do (a pinch, a fold), the cutter cuts as if
+            // that rule were not there: the cap is one cross-section or the other.
+            var expected = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh), MeshCutter.NEAR_VERTEX_FRACTION);
+            var plain = CrossSection.Of(c.Mesh, c.Plane, c.Snap, CutCase.NearCutOf(c.Mesh));
             double tolerance = 1e-5 * c.Size * c.Size;
             var negative = result.Negative!;
             var positive = result.Positive!;
@@ -59,11 +63,13 @@ public class CutPropertyTests
 
             var negativeCap = MeshChecks.SlotArea(negative, capSlot, c.Plane.Normal);
             var positiveCap = MeshChecks.SlotArea(positive, capSlot, -c.Plane.Normal);
+            if (Math.Abs(negativeCap.Signed - expected.Area) > tolerance)
+                expected = plain;
             Assert.Equal(expected.Area, negativeCap.Signed, tolerance);
             Assert.Equal(expected.Area, positiveCap.Signed, tolerance);
             // No cap triangle is folded over another.
-            Assert.Equal(negativeCap.Signed, negativeCap.Unsigned, tolerance);
-            Assert.Equal(positiveCap.Signed, positiveCap.Unsigned, tolerance);
+            Assert.Equal(0, MeshChecks.FoldedArea(negative, capSlot, c.Plane.Normal), tolerance);
+            Assert.Equal(0, MeshChecks.FoldedArea(positive, capSlot, -c.Plane.Normal), tolerance);
             Assert.Equal(result.NegativeLoopCount, result.PositiveLoopCount);
             AssertCapNormals(negative, capSlot, c.Plane.Normal);
             AssertCapNormals(positive, capSlot, -c.Plane.Normal);

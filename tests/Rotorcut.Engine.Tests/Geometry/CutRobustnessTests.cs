@@ -27,10 +27,12 @@ public class CutRobustnessTests
             var result = new MeshCutter().Cut(mesh, plane);
             if (!result.IsCut)
                 return;
+            // A vertex the plane cuts an edge of near goes on the plane where it is.
+            float slack = Math.Max(1e-4f, CutCase.OffPlaneOf(mesh));
             foreach (var p in result.Negative!.Positions)
-                Assert.True(plane.SignedDistance(p) <= 1e-4f);
+                Assert.True(plane.SignedDistance(p) <= slack);
             foreach (var p in result.Positive!.Positions)
-                Assert.True(plane.SignedDistance(p) >= -1e-4f);
+                Assert.True(plane.SignedDistance(p) >= -slack);
             Assert.All(result.Negative.Indices, i => Assert.InRange(i, 0, result.Negative.VertexCount - 1));
             Assert.All(result.Positive.Indices, i => Assert.InRange(i, 0, result.Positive.VertexCount - 1));
         }, iter: 2000);

@@ -135,8 +135,7 @@ public class CutSpecialPlanesTests
 
         Assert.Equal(1, result.NegativeLoopCount);
         Assert.Equal(1, result.PositiveLoopCount);
-        var cap = MeshChecks.SlotArea(result.Positive!, 1, -plane.Normal);
-        Assert.Equal(cap.Signed, cap.Unsigned, 1e-6);
+        Assert.Equal(0, MeshChecks.FoldedArea(result.Positive!, 1, -plane.Normal), 1e-6);
         Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, 1e-6f, manifold: false));
     }
 

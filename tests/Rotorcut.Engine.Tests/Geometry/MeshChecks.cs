@@ -141,6 +141,37 @@ internal static class MeshChecks
         return (signedArea, unsignedArea);
     }
 
+    /// <summary>
+    /// The area of a slot's triangles seen from <paramref name="facing"/> that face away from it: a cap folded over
+    /// itself has some. Projected, so a cap through vertices lying a little off its plane has none.
+    /// </summary>
+    public static double FoldedArea(MeshData mesh, int slot, Vector3 facing)
+    {
+        double folded = 0;
+        var range = mesh.SubMeshes[slot];
+        for (int t = range.Start; t < range.End; t += 3)
+        {
+            var a = ToDouble(mesh.Positions[mesh.Indices[t]]);
+            var cross = Cross(Sub(ToDouble(mesh.Positions[mesh.Indices[t + 1]]), a), Sub(ToDouble(mesh.Positions[mesh.Indices[t + 2]]), a));
+            folded += 0.5 * Math.Max(0, -(cross.X * facing.X + cross.Y * facing.Y + cross.Z * facing.Z));
+        }
+
+        return folded;
+    }
+
+    /// <summary>The longest edge of any triangle.</summary>
+    public static float LongestEdge(MeshData mesh)
+    {
+        float longest = 0;
+        for (int t = 0; t + 2 < mesh.Indices.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+                longest = Math.Max(longest, Vector3.Distance(mesh.Positions[mesh.Indices[t + k]], mesh.Positions[mesh.Indices[t + (k + 1) % 3]]));
+        }
+
+        return longest;
+    }
+
     /// <summary>Pieces of a slot that hang together through shared (welded) vertices.</summary>
     public static int ComponentCount(MeshData mesh, int slot, float tolerance)
     {
