@@ -169,7 +169,7 @@ public sealed partial class MeshCutter
         // Passing through a vertex beside the cut can leave nothing on one side (a sliver's worth of the mesh), take
         // a whole face standing across the plane for one lying in it, or in a thin inlet fold the opening over
         // itself: then the plain cut, needles and all, is the sound one.
-        if (_nearVertexSnapped && (!result.IsCut || _plainCutNeeded))
+        if (_nearVertexSnapped && !result.IsCut)
         {
             _nearVertexRule = false;
             result = CutOnce(mesh, normal, (float)offset, epsilon, capSlot);
