@@ -25,9 +25,6 @@ internal sealed class FramePacer
     /// <summary>Frames per second paced at (0: unpaced).</summary>
     public double PacedRate => _divider.Rate;
 
-    /// <summary>How many times the paced rate has changed since the target was set.</summary>
-    public int PacedRateChanges => _divider.Changes;
-
     /// <summary>Whether presenting waits for the display's sync (then the load a frame puts on the loop ends before presenting).</summary>
     public bool SyncedToDisplay { get; set; }
 

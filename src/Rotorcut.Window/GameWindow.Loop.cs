@@ -125,9 +125,6 @@ public sealed partial class GameWindow
     /// <summary>Frames per second the loop is paced at: the target rate, or a whole divisor of it the machine holds (0: unpaced).</summary>
     public double PacedFrameRate => _pacer.PacedRate;
 
-    /// <summary>How many times the paced rate has changed since the target rate was set.</summary>
-    public int PacedFrameRateChanges => _pacer.PacedRateChanges;
-
     /// <summary>Whether the last frame was drawn (false: the display kept the picture before it).</summary>
     public bool DrewLastFrame { get; private set; }
 
