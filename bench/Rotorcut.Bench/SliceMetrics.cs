@@ -171,12 +171,8 @@ internal sealed class SliceMetrics
         ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
 
     /// <summary>The float grid step of the coarsest coordinate of three points.</summary>
-    private static double Grid(Vector3 a, Vector3 b, Vector3 c)
-    {
-        var m = Vector3.Max(Vector3.Abs(a), Vector3.Max(Vector3.Abs(b), Vector3.Abs(c)));
-        float coarsest = Math.Max(m.X, Math.Max(m.Y, m.Z));
-        return MathF.BitIncrement(coarsest) - coarsest;
-    }
+    private static double Grid(Vector3 a, Vector3 b, Vector3 c) =>
+        FloatGrid.StepAt(Vector3.Max(Vector3.Abs(a), Vector3.Max(Vector3.Abs(b), Vector3.Abs(c))));
 
     private static void Count(Dictionary<long, int> directed, int a, int b)
     {

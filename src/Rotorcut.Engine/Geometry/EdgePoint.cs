@@ -38,8 +38,7 @@ internal static class EdgePoint
         placedT = t;
         double dx = (double)to.X - from.X, dy = (double)to.Y - from.Y, dz = (double)to.Z - from.Z;
         double length2 = dx * dx + dy * dy + dz * dz;
-        float coarsest = Math.Max(Math.Abs(lerped.X), Math.Max(Math.Abs(lerped.Y), Math.Abs(lerped.Z)));
-        double grid = MathF.BitIncrement(coarsest) - coarsest;
+        double grid = FloatGrid.StepAt(lerped);
         // Rounding by a hundred-thousandth of the edge's length or less is far below any tolerance (near the origin, always).
         if (!(grid * grid > 1e-10 * length2) || !double.IsFinite(length2))
             return lerped;

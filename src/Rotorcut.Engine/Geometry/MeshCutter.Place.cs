@@ -21,12 +21,7 @@ public sealed partial class MeshCutter
     /// Whether cut points need placing against the float grid: the mesh lies far enough from its origin that
     /// rounding a point to it is more than a millionth of the mesh's size.
     /// </summary>
-    private static bool NeedsPlacing(Bounds bounds, float size)
-    {
-        var far = Vector3.Abs(bounds.Center) + bounds.Extents;
-        float coarsest = Math.Max(far.X, Math.Max(far.Y, far.Z));
-        return MathF.BitIncrement(coarsest) - coarsest > 1e-6f * Math.Max(size, 1e-6f);
-    }
+    private static bool NeedsPlacing(Bounds bounds, float size) => FloatGrid.StepIn(bounds) > 1e-6f * Math.Max(size, 1e-6f);
 
     private void NoteCutEdge(int cut, int from, int to, double t)
     {
@@ -104,8 +99,7 @@ public sealed partial class MeshCutter
         double qz = from.Z + ((double)to.Z - from.Z) * t;
         double gx = gradient.X, gy = gradient.Y, gz = gradient.Z;
         double g = Math.Sqrt(gx * gx + gy * gy + gz * gz);
-        float coarsest = Math.Max(Math.Abs(current.X), Math.Max(Math.Abs(current.Y), Math.Abs(current.Z)));
-        double grid = MathF.BitIncrement(coarsest) - coarsest;
+        double grid = FloatGrid.StepAt(current);
         double currentChange = gx * (current.X - qx) + gy * (current.Y - qy) + gz * (current.Z - qz);
         if (!(g > 0) || !double.IsFinite(g + currentChange))
         {

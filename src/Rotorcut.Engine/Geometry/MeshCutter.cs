@@ -160,9 +160,7 @@ public sealed partial class MeshCutter
         _planeHeight = -offset;
         // Far from the origin the float grid can be coarser than that: cut points nearer each other than a couple of
         // its steps cannot be told apart reliably, and the cap triangles between them are flat within rounding.
-        var far = Vector3.Abs(bounds.Center) + bounds.Extents;
-        float coarsest = Math.Max(far.X, Math.Max(far.Y, far.Z));
-        _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * (MathF.BitIncrement(coarsest) - coarsest));
+        _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * FloatGrid.StepIn(bounds));
         _placeFar = NeedsPlacing(bounds, size);
         _nearVertexRule = true;
         var result = CutOnce(mesh, normal, (float)offset, epsilon, capSlot);
