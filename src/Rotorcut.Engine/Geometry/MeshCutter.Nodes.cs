@@ -9,7 +9,8 @@ public sealed partial class MeshCutter
     // position map answers them all in one pass afterwards (ResolveNodes), in the order asked, so node ids come out
     // as if each had been looked up on the spot. A look-up is a cache miss in a table as large as the cut: one tight
     // loop of them overlaps the misses, where inside the split each waited on its own.
-    private NodeRequest[] _requests = new NodeRequest[64];
+    private Vector3[] _requestPoints = new Vector3[64];
+    private bool[] _requestFixed = new bool[64];
     private int[] _requestNode = new int[64];
     private int _requestCount;
 
@@ -18,9 +19,14 @@ public sealed partial class MeshCutter
     private int RequestNode(Vector3 point, bool isFixed)
     {
         int request = _requestCount;
-        if (request >= _requests.Length)
-            ScratchArray.Grow(ref _requests, request + 1, request);
-        _requests[request] = new NodeRequest(point, isFixed);
+        if (request >= _requestPoints.Length || request >= _requestFixed.Length)
+        {
+            ScratchArray.Grow(ref _requestPoints, request + 1, request);
+            ScratchArray.Grow(ref _requestFixed, request + 1, request);
+        }
+
+        _requestPoints[request] = point;
+        _requestFixed[request] = isFixed;
         _requestCount = request + 1;
         return request;
     }
@@ -34,19 +40,16 @@ public sealed partial class MeshCutter
     {
         int count = _requestCount;
         ScratchArray.Ensure(ref _requestNode, count);
-        var requests = _requests.AsSpan(0, count);
         var nodes = _requestNode.AsSpan(0, count);
-        var map = _nodes;
-        for (int r = 0; r < requests.Length; r++)
-            nodes[r] = map.NodeAt(requests[r].Point);
-
-        int nodeCount = map.Count;
+        _nodes.NodesAt(_requestPoints.AsSpan(0, count), nodes);
+        var requestFixed = _requestFixed.AsSpan(0, count);
+        int nodeCount = _nodes.Count;
         ScratchArray.Ensure(ref _nodeFixed, nodeCount);
         var isFixed = _nodeFixed.AsSpan(0, nodeCount);
         isFixed.Clear();
-        for (int r = 0; r < requests.Length; r++)
+        for (int r = 0; r < requestFixed.Length; r++)
         {
-            if (requests[r].Fixed)
+            if (requestFixed[r])
                 isFixed[nodes[r]] = true;
         }
 
@@ -74,6 +77,4 @@ public sealed partial class MeshCutter
 
         piece.EdgeCount = kept;
     }
-
-    private readonly record struct NodeRequest(Vector3 Point, bool Fixed);
 }

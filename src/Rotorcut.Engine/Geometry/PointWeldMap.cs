@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -49,10 +50,7 @@ internal sealed class PointWeldMap
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)
     {
-        // -0 and +0 are the same place.
-        if (point.X == 0f) point.X = 0f;
-        if (point.Y == 0f) point.Y = 0f;
-        if (point.Z == 0f) point.Z = 0f;
+        point = Canonical(point);
         var slots = _slots;
         int mask = slots.Length - 1;
         int slot = Hash(point) & mask;
@@ -79,6 +77,28 @@ internal sealed class PointWeldMap
         return Count++;
     }
 
+    /// <summary>
+    /// <see cref="NodeAt"/> for each of <paramref name="points"/> in turn, into <paramref name="nodes"/>. Each look-up
+    /// is a cache miss in a table the size of the cut, and the branch on what it finds holds up the next one: so the
+    /// slot of the point a few ahead is fetched into the cache early, and has arrived by the time its turn comes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public unsafe void NodesAt(ReadOnlySpan<Vector3> points, Span<int> nodes)
+    {
+        const int AHEAD = 8;
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (Sse.IsSupported && i + AHEAD < points.Length)
+            {
+                var slots = _slots;
+                fixed (Slot* slot = &slots[Hash(Canonical(points[i + AHEAD])) & (slots.Length - 1)])
+                    Sse.Prefetch0(slot);
+            }
+
+            nodes[i] = NodeAt(points[i]);
+        }
+    }
+
     /// <summary>A node for a point made inside a cap: never welded to another, so its id is the next one.</summary>
     public int Append(Vector3 point)
     {
@@ -101,6 +121,16 @@ internal sealed class PointWeldMap
                 slot = (slot + 1) & mask;
             slots[slot] = new Slot(_generation, node);
         }
+    }
+
+    /// <summary>-0 and +0 are the same place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Canonical(Vector3 point)
+    {
+        if (point.X == 0f) point.X = 0f;
+        if (point.Y == 0f) point.Y = 0f;
+        if (point.Z == 0f) point.Z = 0f;
+        return point;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
