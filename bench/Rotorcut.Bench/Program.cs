@@ -6,5 +6,5 @@ if (args.Length is 2 or 3 && args[0] == "--slice-report")
 if (args.Length >= 1 && args[0] == "--first-cut")
     return SliceReport.FirstCut(warmup: args.Contains("--warmup"), background: args.Contains("--warmup-background"));
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, GameRuntimeConfig.Create());
 return 0;
