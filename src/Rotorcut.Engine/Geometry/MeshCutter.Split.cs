@@ -317,7 +317,8 @@ public sealed partial class MeshCutter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CutVertexOn(int a, int b)
     {
-        int found = _edgeVertices.Find(a, b);
+        // Listed as the next cut at once: the edge's look-up and its entry are one pass.
+        int found = _edgeVertices.FindOrAdd(a, b, _cutCount);
         if (found >= 0)
             return found;
         int from = _side[a] < 0 ? a : b;
@@ -346,7 +347,6 @@ public sealed partial class MeshCutter
         _cutNode[cut] = RequestNode(position, isFixed: false);
         if (_placeFar)
             NoteCutEdge(cut, from, to, (double)dFrom / ((double)dFrom - dTo));
-        _edgeVertices.Add(a, b, cut);
         return cut;
     }
 
