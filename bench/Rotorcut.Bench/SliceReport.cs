@@ -95,6 +95,24 @@ internal static class SliceReport
         return 0;
     }
 
+    /// <summary>The report's shapes whose names contain <paramref name="only"/> (all for null).</summary>
+    public static IReadOnlyList<string> Shapes(string? only) =>
+        [.. Cases().Select(c => c.Shape).Where(s => only is null || s.Contains(only, StringComparison.Ordinal))];
+
+    /// <summary>A warm cutter and the case's mesh: each call of the result runs the case once and gives its milliseconds.</summary>
+    public static Func<double> Prepare(string shape)
+    {
+        var c = Cases().First(c => c.Shape == shape);
+        var cutter = new MeshCutter();
+        c.Run(cutter, c.Mesh);
+        return () =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            c.Run(cutter, c.Mesh);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        };
+    }
+
     private static IEnumerable<Case> Cases()
     {
         var tilted = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);

@@ -34,13 +34,13 @@ internal static class EdgePoint
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 On(Vector3 from, Vector3 to, float t, float rise, out float placedT)
     {
-        var lerped = from + (to - from) * t;
+        var lerped = Lerp(from, to, t);
         placedT = t;
         double dx = (double)to.X - from.X, dy = (double)to.Y - from.Y, dz = (double)to.Z - from.Z;
         double length2 = dx * dx + dy * dy + dz * dz;
         double grid = FloatGrid.StepAt(lerped);
         // Rounding by a hundred-thousandth of the edge's length or less is far below any tolerance (near the origin, always).
-        if (!(grid * grid > 1e-10 * length2) || !double.IsFinite(length2))
+        if (!(grid * grid > FINE_GRID2 * length2) || !double.IsFinite(length2))
             return lerped;
 
         // Points of a cut passing within a few grid steps of a vertex crowd round it closer than a step: moved
@@ -86,6 +86,24 @@ internal static class EdgePoint
 
         return chosen;
     }
+
+    /// <summary>The interpolated point <see cref="On"/> starts from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 Lerp(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
+
+    /// <summary>
+    /// The squared length from which <see cref="On"/> keeps the interpolated point of every edge lying in a box whose
+    /// coarsest float step is <paramref name="stepInBox"/>: doubled for a point rounded past the box's corner into
+    /// the next binade, with a margin for the float length the caller measures.
+    /// </summary>
+    public static float LongEdgeSquared(float stepInBox)
+    {
+        double grid = 2.0 * stepInBox;
+        return (float)(grid * grid / FINE_GRID2 * 1.001);
+    }
+
+    /// <summary>Rounding finer than this fraction of an edge's length (squared) is left alone.</summary>
+    private const double FINE_GRID2 = 1e-10;
 
     private static double Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 

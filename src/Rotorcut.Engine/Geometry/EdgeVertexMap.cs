@@ -49,6 +49,34 @@ internal sealed class EdgeVertexMap
         return -1;
     }
 
+    /// <summary>The value stored for the edge; when there is none, stores <paramref name="value"/> for it and gives -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int FindOrAdd(int a, int b, int value)
+    {
+        int low = Math.Min(a, b), high = Math.Max(a, b);
+        ref var head = ref _heads[low];
+        int first = -1;
+        if (head.Generation == _generation)
+        {
+            var entries = _entries;
+            for (int e = head.First; e >= 0; e = entries[e].Next)
+            {
+                if (entries[e].High == high)
+                    return entries[e].Value;
+            }
+
+            first = head.First;
+        }
+
+        int n = _count;
+        if (n >= _entries.Length)
+            ScratchArray.Grow(ref _entries, n + 1, n);
+        _entries[n] = new Entry(high, value, first);
+        head = new Head(_generation, n);
+        _count = n + 1;
+        return -1;
+    }
+
     /// <summary>Stores a value for an edge not yet in the map.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int a, int b, int value)

@@ -14,6 +14,7 @@ public sealed partial class MeshCutter
         _edgeVertices.Clear(vertexCount);
         _nodes.Clear();
         _nodeFixedCount = 0;
+        _requestCount = 0;
         _cutCount = 0;
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
@@ -21,6 +22,9 @@ public sealed partial class MeshCutter
             return false;
         if (!SnapNearCuts(mesh))
             return false;
+        // A crossing triangle makes at most two cut vertices.
+        _cutRoom = 0;
+        MakeCutRoom(2 * _crossingCount);
         // The sides as a span of the vertex count: the index check then covers the side look-ups.
         var sides = _side.AsSpan(0, vertexCount);
         var negative = _negative;
@@ -48,6 +52,7 @@ public sealed partial class MeshCutter
             positive.EndSlot();
         }
 
+        ResolveNodes();
         return true;
     }
 
@@ -69,6 +74,7 @@ public sealed partial class MeshCutter
         var sides = _side.AsSpan(0, vertexCount);
         _snapped.Clear();
         _anyNearCut = false;
+        _crossingCount = 0;
         ScratchArray.Ensure(ref _nearCut, vertexCount);
         var nearCut = _nearCut.AsSpan(0, vertexCount);
         nearCut.Clear();
@@ -86,6 +92,7 @@ public sealed partial class MeshCutter
                 // Only an edge with one end on each side is cut: a corner below (a negative side) and one above.
                 if ((sa | sb | sc) >= 0 || (sa <= 0 && sb <= 0 && sc <= 0))
                     continue;
+                _crossingCount++;
                 NoteNearCut(a, b);
                 NoteNearCut(b, c);
                 NoteNearCut(c, a);
@@ -297,16 +304,11 @@ public sealed partial class MeshCutter
         return Vector3.Dot(Vector3.Cross(p[b] - p[a], p[c] - p[a]), _planeNormal) >= 0f;
     }
 
-    /// <summary>The node of an input vertex on the plane; such nodes never move (<see cref="MergeCloseCutPoints"/>).</summary>
-    private int NodeOf(int vertex)
-    {
-        int node = _nodes.NodeAt(_positions[vertex]);
-        ScratchArray.Grow(ref _nodeFixed, node + 1, _nodeFixedCount);
-        for (; _nodeFixedCount <= node; _nodeFixedCount++)
-            _nodeFixed[_nodeFixedCount] = false;
-        _nodeFixed[node] = true;
-        return node;
-    }
+    /// <summary>
+    /// The node of an input vertex on the plane, as a request id until <see cref="ResolveNodes"/>; such nodes never
+    /// move (<see cref="MergeCloseCutPoints"/>).
+    /// </summary>
+    private int NodeOf(int vertex) => RequestNode(_positions[vertex], isFixed: true);
 
     /// <summary>
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
@@ -315,37 +317,60 @@ public sealed partial class MeshCutter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CutVertexOn(int a, int b)
     {
-        int found = _edgeVertices.Find(a, b);
+        // Listed as the next cut at once: the edge's look-up and its entry are one pass.
+        int found = _edgeVertices.FindOrAdd(a, b, _cutCount);
         if (found >= 0)
             return found;
         int from = _side[a] < 0 ? a : b;
         int to = from == a ? b : a;
         float dFrom = _distance[from], dTo = _distance[to];
-        // Placed on the edge as near as floats allow; t follows the point, so normal and UV match it.
-        var position = EdgePoint.On(_positions[from], _positions[to], dFrom / (dFrom - dTo), dTo - dFrom, out float t);
+        Vector3 pFrom = _positions[from], pTo = _positions[to];
+        // Placed on the edge as near as floats allow; t follows the point, so normal and UV match it. An edge long
+        // against the mesh's coarsest float step keeps the interpolated point (EdgePoint would not slide it).
+        float t = dFrom / (dFrom - dTo);
+        var position = Vector3.DistanceSquared(pFrom, pTo) >= _longEdge2
+            ? EdgePoint.Lerp(pFrom, pTo, t)
+            : EdgePoint.On(pFrom, pTo, t, dTo - dFrom, out t);
 
-        int cut = _cutCount++;
-        ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
-        ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
-        ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
-        ScratchArray.Grow(ref _cutNode, _cutCount, cut);
+        int cut = _cutCount;
+        if (cut >= _cutRoom)
+            MakeCutRoom(cut + 1);
+        _cutCount = cut + 1;
         _cutPositions[cut] = position;
         var normal = Vector3.Lerp(_normals[from], _normals[to], t);
         float length = normal.Length();
         _cutNormals[cut] = length > 1e-12f ? normal / length : _normals[from];
         _cutUvs[cut] = Vector2.Lerp(_uvs[from], _uvs[to], t);
         if (_colors is { } colors)
-        {
-            ScratchArray.Grow(ref _cutColors, _cutCount, cut);
             _cutColors[cut] = Vector4.Lerp(colors[from], colors[to], t);
-        }
 
-        _cutNode[cut] = _nodes.NodeAt(position);
+        _cutNode[cut] = RequestNode(position, isFixed: false);
         if (_placeFar)
             NoteCutEdge(cut, from, to, (double)dFrom / ((double)dFrom - dTo));
-        _edgeVertices.Add(a, b, cut);
-        _negative.NoteCutVertex(cut);
-        _positive.NoteCutVertex(cut);
         return cut;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="count"/> cut vertices in the cut buffers and both pieces, keeping those made so far.
+    /// The split makes room for as many as its crossing triangles can make at the start, so this is rarely met inside.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MakeCutRoom(int count)
+    {
+        int used = _cutCount;
+        ScratchArray.Grow(ref _cutPositions, count, used);
+        ScratchArray.Grow(ref _cutNormals, count, used);
+        ScratchArray.Grow(ref _cutUvs, count, used);
+        ScratchArray.Grow(ref _cutNode, count, used);
+        int room = Math.Min(Math.Min(_cutPositions.Length, _cutNormals.Length), Math.Min(_cutUvs.Length, _cutNode.Length));
+        if (_colors is not null)
+        {
+            ScratchArray.Grow(ref _cutColors, count, used);
+            room = Math.Min(room, _cutColors.Length);
+        }
+
+        _negative.ReserveCuts(room);
+        _positive.ReserveCuts(room);
+        _cutRoom = room;
     }
 }

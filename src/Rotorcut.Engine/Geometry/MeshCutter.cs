@@ -62,6 +62,13 @@ public sealed partial class MeshCutter
     private int[] _cutNode = new int[64];
     private int _cutCount;
 
+    // How many cut vertices the buffers above and the pieces have room for, and how many the split can make at most.
+    private int _cutRoom;
+    private int _crossingCount;
+
+    // Edges at least this long (squared) are cut where interpolation puts the point (see CutVertexOn).
+    private float _longEdge2;
+
     // The cut in progress.
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
@@ -162,6 +169,7 @@ public sealed partial class MeshCutter
         // its steps cannot be told apart reliably, and the cap triangles between them are flat within rounding.
         _snap = Math.Max(Math.Max(size, 1e-6f) * NEAR_CUT_TOLERANCE, GRID_STEPS_APART * FloatGrid.StepIn(bounds));
         _placeFar = NeedsPlacing(bounds, size);
+        _longEdge2 = EdgePoint.LongEdgeSquared(FloatGrid.StepIn(bounds));
         _nearVertexRule = true;
         var result = CutOnce(mesh, normal, (float)offset, epsilon, capSlot);
         // Passing through a vertex beside the cut can leave nothing on one side (a sliver's worth of the mesh), take

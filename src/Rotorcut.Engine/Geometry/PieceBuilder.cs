@@ -35,6 +35,7 @@ internal sealed class PieceBuilder
     public int CapVertexCount;
 
     private int _inputVertexCount;
+    private int _cutsReserved;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(int vertexCount, int triangleCount)
@@ -42,8 +43,9 @@ internal sealed class PieceBuilder
         _inputVertexCount = vertexCount;
         ScratchArray.Ensure(ref Remap, vertexCount);
         Remap.AsSpan(0, vertexCount).Fill(-1);
-        // Room for every input vertex and, as cut vertices are made, for each of them (NoteCutVertex).
+        // Room for every input vertex; the cut vertices get theirs as the split makes room for them (ReserveCuts).
         ScratchArray.Ensure(ref Sources, vertexCount + 64);
+        _cutsReserved = 0;
         ScratchArray.Ensure(ref Indices, triangleCount * 3 + 6);
         SourceCount = 0;
         IndexCount = 0;
@@ -101,13 +103,16 @@ internal sealed class PieceBuilder
         return CutRemap[cut] = AddSource(~cut);
     }
 
-    /// <summary>Called for every new cut vertex, so <see cref="CutRemap"/> covers it.</summary>
+    /// <summary>Makes <see cref="CutRemap"/> and <see cref="Sources"/> cover cut vertices 0 to <paramref name="count"/> - 1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void NoteCutVertex(int cut)
+    public void ReserveCuts(int count)
     {
-        ScratchArray.Grow(ref CutRemap, cut + 1, cut);
-        CutRemap[cut] = -1;
-        ScratchArray.Grow(ref Sources, _inputVertexCount + cut + 1, SourceCount);
+        if (count <= _cutsReserved)
+            return;
+        ScratchArray.Grow(ref CutRemap, count, _cutsReserved);
+        CutRemap.AsSpan(_cutsReserved, count - _cutsReserved).Fill(-1);
+        _cutsReserved = count;
+        ScratchArray.Grow(ref Sources, _inputVertexCount + count, SourceCount);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -10,8 +11,8 @@ namespace Rotorcut.Engine.Geometry;
 /// </summary>
 internal sealed class PointWeldMap
 {
-    private int[] _slots = new int[64];
-    private int[] _stamps = new int[64];
+    // A slot holds a node when its stamp is the current generation; stamp and node share a cache line.
+    private Slot[] _slots = new Slot[64];
     private int _generation = 1;
 
     public Vector3[] Points = new Vector3[32];
@@ -23,7 +24,7 @@ internal sealed class PointWeldMap
         Count = 0;
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamps);
+            Array.Clear(_slots);
             _generation = 1;
         }
     }
@@ -34,10 +35,11 @@ internal sealed class PointWeldMap
         if (point.X == 0f) point.X = 0f;
         if (point.Y == 0f) point.Y = 0f;
         if (point.Z == 0f) point.Z = 0f;
-        int mask = _slots.Length - 1;
-        for (int slot = Hash(point) & mask; _stamps[slot] == _generation; slot = (slot + 1) & mask)
+        var slots = _slots;
+        int mask = slots.Length - 1;
+        for (int slot = Hash(point) & mask; slots[slot].Stamp == _generation; slot = (slot + 1) & mask)
         {
-            if (Points[_slots[slot]] == point)
+            if (Points[slots[slot].Node] == point)
                 return true;
         }
 
@@ -48,33 +50,53 @@ internal sealed class PointWeldMap
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)
     {
-        // -0 and +0 are the same place.
-        if (point.X == 0f) point.X = 0f;
-        if (point.Y == 0f) point.Y = 0f;
-        if (point.Z == 0f) point.Z = 0f;
-        int mask = _slots.Length - 1;
+        point = Canonical(point);
+        var slots = _slots;
+        int mask = slots.Length - 1;
         int slot = Hash(point) & mask;
-        for (; _stamps[slot] == _generation; slot = (slot + 1) & mask)
+        for (; slots[slot].Stamp == _generation; slot = (slot + 1) & mask)
         {
-            int node = _slots[slot];
+            int node = slots[slot].Node;
             if (Points[node] == point)
                 return node;
         }
 
-        if ((Count + 1) * 2 > _slots.Length)
+        if ((Count + 1) * 2 > slots.Length)
         {
-            Rehash(_slots.Length * 2);
-            mask = _slots.Length - 1;
+            Rehash(slots.Length * 2);
+            slots = _slots;
+            mask = slots.Length - 1;
             slot = Hash(point) & mask;
-            while (_stamps[slot] == _generation)
+            while (slots[slot].Stamp == _generation)
                 slot = (slot + 1) & mask;
         }
 
         ScratchArray.Grow(ref Points, Count + 1, Count);
         Points[Count] = point;
-        _slots[slot] = Count;
-        _stamps[slot] = _generation;
+        slots[slot] = new Slot(_generation, Count);
         return Count++;
+    }
+
+    /// <summary>
+    /// <see cref="NodeAt"/> for each of <paramref name="points"/> in turn, into <paramref name="nodes"/>. Each look-up
+    /// is a cache miss in a table the size of the cut, and the branch on what it finds holds up the next one: so the
+    /// slot of the point a few ahead is fetched into the cache early, and has arrived by the time its turn comes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public unsafe void NodesAt(ReadOnlySpan<Vector3> points, Span<int> nodes)
+    {
+        const int AHEAD = 8;
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (Sse.IsSupported && i + AHEAD < points.Length)
+            {
+                var slots = _slots;
+                fixed (Slot* slot = &slots[Hash(Canonical(points[i + AHEAD])) & (slots.Length - 1)])
+                    Sse.Prefetch0(slot);
+            }
+
+            nodes[i] = NodeAt(points[i]);
+        }
     }
 
     /// <summary>A node for a point made inside a cap: never welded to another, so its id is the next one.</summary>
@@ -88,18 +110,27 @@ internal sealed class PointWeldMap
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {
-        _slots = new int[capacity];
-        _stamps = new int[capacity];
+        var slots = new Slot[capacity];
+        _slots = slots;
         _generation = 1;
         int mask = capacity - 1;
         for (int node = 0; node < Count; node++)
         {
             int slot = Hash(Points[node]) & mask;
-            while (_stamps[slot] == _generation)
+            while (slots[slot].Stamp == _generation)
                 slot = (slot + 1) & mask;
-            _slots[slot] = node;
-            _stamps[slot] = _generation;
+            slots[slot] = new Slot(_generation, node);
         }
+    }
+
+    /// <summary>-0 and +0 are the same place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Canonical(Vector3 point)
+    {
+        if (point.X == 0f) point.X = 0f;
+        if (point.Y == 0f) point.Y = 0f;
+        if (point.Z == 0f) point.Z = 0f;
+        return point;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -111,4 +142,6 @@ internal sealed class PointWeldMap
         h *= 0x9E3779B97F4A7C15UL;
         return (int)(h >> 32);
     }
+
+    private readonly record struct Slot(int Stamp, int Node);
 }

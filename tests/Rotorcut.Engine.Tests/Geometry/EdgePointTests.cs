@@ -60,6 +60,30 @@ public class EdgePointTests
         Assert.Equal(0.4f, at);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 0.01f)]
+    [InlineData(1e4f, 1e3f)]
+    [InlineData(-3e5f, 2e5f)]
+    public void AnEdgeAsLongAsTheCutterSkipsSlidingFor_KeepsTheInterpolatedPoint(float centre, float half)
+    {
+        var box = Rotorcut.Engine.Rendering.Bounds.FromMinMax(new Vector3(centre - half), new Vector3(centre + half));
+        float long2 = EdgePoint.LongEdgeSquared(FloatGrid.StepIn(box));
+        var corner = Gen.Float[centre - half, centre + half];
+        var edges =
+            from start in Gen.Select(corner, corner, corner, (x, y, z) => new Vector3(x, y, z))
+            from end in Gen.Select(corner, corner, corner, (x, y, z) => new Vector3(x, y, z))
+            from t in Gen.Float[0.001f, 0.999f]
+            where Vector3.DistanceSquared(start, end) >= long2
+            select (From: start, To: end, T: t);
+        edges.Check(e =>
+        {
+            var placed = EdgePoint.On(e.From, e.To, e.T, e.To.Y - e.From.Y, out float at);
+            Assert.Equal(EdgePoint.Lerp(e.From, e.To, e.T), placed);
+            Assert.Equal(e.T, at);
+        }, iter: 2_000);
+    }
+
     private static double OffLine(Vector3 p, Vector3 a, Vector3 b)
     {
         double dx = (double)b.X - a.X, dy = (double)b.Y - a.Y, dz = (double)b.Z - a.Z;
