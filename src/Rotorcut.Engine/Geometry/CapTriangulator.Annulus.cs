@@ -93,6 +93,35 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>
+    /// Whether the strip in <c>Triangles[begin .. end]</c> is one that the flips and the refinement would leave as it
+    /// is: no rung next to a poor triangle asks to be flipped, and no triangle is under the target angle. The same
+    /// tests they make, so skipping them changes nothing. Each rung is half-edge t of the triangle after it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool StripSettled(int begin, int end)
+    {
+        if (end - begin < 6)
+            return false;
+        var triangles = Triangles;
+        bool firstPoor = IsPoor(triangles[begin], triangles[begin + 1], triangles[begin + 2]);
+        if (firstPoor && IsBad(begin))
+            return false;
+        bool previousPoor = firstPoor;
+        for (int t = begin + 3; t < end; t += 3)
+        {
+            bool poor = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
+            // Roundness of 0.117 is far above the target's: a triangle that is not poor is not bad either.
+            if (poor && IsBad(t))
+                return false;
+            if ((poor || previousPoor) && ShouldFlip(t, _twin[t]))
+                return false;
+            previousPoor = poor;
+        }
+
+        return !((firstPoor || previousPoor) && ShouldFlip(begin, _twin[begin]));
+    }
+
+    /// <summary>
     /// Triangulates a square with two square holes once, so the bridges and the ear queue are compiled too: a warm-up
     /// cut across a ring now takes the stitch.
     /// </summary>

@@ -28,13 +28,14 @@ internal sealed partial class CapTriangulator
     /// Flips interior edges of the triangles in <c>Triangles[begin .. end]</c> (one outline with its holes), starting
     /// from the poor triangles, until no flip raises a pair's smallest angle: locally the constrained Delaunay
     /// triangulation of the loops (zero-area triangles flip away too). Each flip keeps the two triangles' union,
-    /// so the cap still covers exactly the loops.
+    /// so the cap still covers exactly the loops. False when no triangle was poor: none is under the refinement's
+    /// target angle then either.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FlipToDelaunay(int begin, int end)
+    private bool FlipToDelaunay(int begin, int end)
     {
         if (end - begin < 6)
-            return;
+            return true;
         var triangles = Triangles;
         ScratchArray.Ensure(ref _poor, end / 3);
         var poor = _poor;
@@ -42,7 +43,7 @@ internal sealed partial class CapTriangulator
         for (int t = begin; t < end; t += 3)
             anyPoor |= poor[t / 3] = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
         if (!anyPoor)
-            return;
+            return false;
 
         ScratchArray.Ensure(ref _flipStack, end - begin);
         int stackCount = 0;
@@ -75,6 +76,8 @@ internal sealed partial class CapTriangulator
             Push(ref stackCount, u);
             Push(ref stackCount, u + 1);
         }
+
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
