@@ -102,23 +102,33 @@ internal sealed partial class CapTriangulator
     {
         if (end - begin < 6)
             return false;
-        var triangles = Triangles;
-        bool firstPoor = IsPoor(triangles[begin], triangles[begin + 1], triangles[begin + 2]);
-        if (firstPoor && IsBad(begin))
-            return false;
-        bool previousPoor = firstPoor;
-        for (int t = begin + 3; t < end; t += 3)
+        bool firstPoor = false, previousPoor = false;
+        for (int t = begin; t < end; t += 3)
         {
-            bool poor = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
+            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
+            var shape = Shape(a, b, c);
+            bool poor = IsPoor(shape, a, b, c);
             // Roundness of 0.117 is far above the target's: a triangle that is not poor is not bad either.
-            if (poor && IsBad(t))
+            if (poor && IsBad(t, shape))
                 return false;
-            if ((poor || previousPoor) && ShouldFlip(t, _twin[t]))
+            if (t == begin)
+                firstPoor = poor;
+            else if ((poor || previousPoor) && RungFlips(t, a, b, c))
                 return false;
             previousPoor = poor;
         }
 
-        return !((firstPoor || previousPoor) && ShouldFlip(begin, _twin[begin]));
+        // The first triangle's rung joins it to the last.
+        var triangles = Triangles;
+        return !((firstPoor || previousPoor) && RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]));
+    }
+
+    /// <summary>Whether the flips would flip rung <paramref name="t"/> (a→b, with c beyond it in its triangle).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool RungFlips(int t, int a, int b, int c)
+    {
+        int twin = _twin[t];
+        return !KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _) && ShouldFlip(t, twin);
     }
 
     /// <summary>

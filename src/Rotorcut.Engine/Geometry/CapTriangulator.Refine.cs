@@ -87,14 +87,15 @@ internal sealed partial class CapTriangulator
     private bool IsBad(int t)
     {
         var tri = Triangles;
-        int a = tri[t], b = tri[t + 1], c = tri[t + 2];
-        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
-        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
-        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
-        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
-        double cross = abx * bcy - aby * bcx;
+        return IsBad(t, Shape(tri[t], tri[t + 1], tri[t + 2]));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsBad(int t, TriangleShape shape)
+    {
+        double ab = shape.Ab, bc = shape.Bc, ca = shape.Ca, cross = shape.Cross;
         // Roundness (see Roundness) against the target without its division: most triangles pass here.
-        if (cross <= _sliverArea || cross * cross * Math.Min(ab, Math.Min(bc, ca)) >= s_targetRoundness * (ab * bc * ca))
+        if (cross <= _sliverArea || cross * cross * shape.Shortest >= s_targetRoundness * shape.Product)
             return false;
         // The smallest angle faces the shortest side; its corner lies between the other two sides.
         int sideBefore, sideAfter;
