@@ -71,17 +71,38 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
         ScratchArray.Ensure(ref piece.CapNodes, nodeCount);
-        piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
-        var triangles = _triangulator.Triangles;
-        for (int i = 0; i < triangleIndices; i += 3)
+        var vertexOfNode = piece.CapVertexOfNode.AsSpan(0, nodeCount);
+        vertexOfNode.Fill(-1);
+        // Each node gets the next cap vertex where a triangle first uses it (as PieceBuilder.CapVertex does), kept in
+        // locals: the piece's fields would be read again for every corner.
+        var capNodes = piece.CapNodes;
+        var capTriangles = piece.CapTriangles.AsSpan(0, triangleIndices);
+        var triangles = _triangulator.Triangles.AsSpan(0, triangleIndices);
+        int capVertexCount = piece.CapVertexCount, sourceCount = piece.SourceCount;
+        // Turned over: (a, c, b) faces the other way over the same three points.
+        int second = turnOver ? 2 : 1, third = turnOver ? 1 : 2;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            piece.CapTriangles[i] = piece.CapVertex(triangles[i]);
-            // Turned over: (a, c, b) faces the other way over the same three points.
-            piece.CapTriangles[i + 1] = piece.CapVertex(triangles[turnOver ? i + 2 : i + 1]);
-            piece.CapTriangles[i + 2] = piece.CapVertex(triangles[turnOver ? i + 1 : i + 2]);
+            capTriangles[i] = sourceCount + VertexOf(triangles[i], vertexOfNode, capNodes, ref capVertexCount);
+            capTriangles[i + 1] = sourceCount + VertexOf(triangles[i + second], vertexOfNode, capNodes, ref capVertexCount);
+            capTriangles[i + 2] = sourceCount + VertexOf(triangles[i + third], vertexOfNode, capNodes, ref capVertexCount);
         }
 
+        piece.CapVertexCount = capVertexCount;
         piece.CapIndexCount = triangleIndices;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int VertexOf(int node, Span<int> vertexOfNode, int[] capNodes, ref int count)
+    {
+        int vertex = vertexOfNode[node];
+        if (vertex < 0)
+        {
+            capNodes[count] = node;
+            vertex = vertexOfNode[node] = count++;
+        }
+
+        return vertex;
     }
 
     /// <summary>
@@ -138,13 +159,15 @@ public sealed partial class MeshCutter
     {
         ScratchArray.Ensure(ref _nodeX, nodeCount);
         ScratchArray.Ensure(ref _nodeY, nodeCount);
-        var points = _nodes.Points;
+        var points = _nodes.Points.AsSpan(0, nodeCount);
+        var xs = _nodeX.AsSpan(0, nodeCount);
+        var ys = _nodeY.AsSpan(0, nodeCount);
         var frame = CapFrameOf(mirror, flipped: false);
-        for (int node = 0; node < nodeCount; node++)
+        for (int node = 0; node < points.Length; node++)
         {
             // From the box's centre: far from the origin the frame keeps the points' full precision.
-            _nodeX[node] = frame.X(points[node]);
-            _nodeY[node] = frame.Y(points[node]);
+            xs[node] = frame.X(points[node]);
+            ys[node] = frame.Y(points[node]);
         }
     }
 
