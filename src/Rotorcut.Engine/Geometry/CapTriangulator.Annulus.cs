@@ -49,14 +49,22 @@ internal sealed partial class CapTriangulator
         int outerLeft = outerCount, holeLeft = holeCount;
         int t = begin;
         int pending = -1;
+        // The four corners in play, their coordinates kept in locals (each step loads only the one it moves on to);
+        // the sums are Cross's own, and the squared distances between the corners.
+        var xs = _x;
+        var ys = _y;
+        double sliver = _sliverArea;
+        double hx = xs[h], hy = ys[h], ox = xs[o], oy = ys[o];
+        int nextOuter = _next[o], nextHole = _prev[h];
+        double nox = xs[nextOuter], noy = ys[nextOuter], nhx = xs[nextHole], nhy = ys[nextHole];
         while (outerLeft + holeLeft > 0)
         {
-            int nextOuter = _next[o], nextHole = _prev[h];
-            bool outerFits = outerLeft > 0 && Cross(h, o, nextOuter) > _sliverArea;
-            bool holeFits = holeLeft > 0 && Cross(h, o, nextHole) > _sliverArea;
+            bool outerFits = outerLeft > 0 && (ox - hx) * (noy - hy) - (oy - hy) * (nox - hx) > sliver;
+            bool holeFits = holeLeft > 0 && (ox - hx) * (nhy - hy) - (oy - hy) * (nhx - hx) > sliver;
             if (!outerFits && !holeFits)
                 return false;
-            bool takeOuter = outerFits && (!holeFits || Distance2(nextOuter, h) <= Distance2(o, nextHole));
+            bool takeOuter = outerFits && (!holeFits
+                || (hx - nox) * (hx - nox) + (hy - noy) * (hy - noy) <= (nhx - ox) * (nhx - ox) + (nhy - oy) * (nhy - oy));
 
             // Corner 0 is h and corner 1 is o, so the side shared with the step before is always half-edge t.
             triangles[t] = _node[h];
@@ -70,6 +78,9 @@ internal sealed partial class CapTriangulator
                 twin[t + 1] = -1;
                 pending = t + 2;
                 o = nextOuter;
+                (ox, oy) = (nox, noy);
+                nextOuter = _next[o];
+                (nox, noy) = (xs[nextOuter], ys[nextOuter]);
                 outerLeft--;
             }
             else
@@ -78,6 +89,9 @@ internal sealed partial class CapTriangulator
                 twin[t + 2] = -1;
                 pending = t + 1;
                 h = nextHole;
+                (hx, hy) = (nhx, nhy);
+                nextHole = _prev[h];
+                (nhx, nhy) = (xs[nextHole], ys[nextHole]);
                 holeLeft--;
             }
 
@@ -151,12 +165,5 @@ internal sealed partial class CapTriangulator
         for (int s = _next[start]; s != start && count <= _slotCount; s = _next[s])
             count++;
         return count;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Distance2(int a, int b)
-    {
-        double dx = _x[b] - _x[a], dy = _y[b] - _y[a];
-        return dx * dx + dy * dy;
     }
 }
