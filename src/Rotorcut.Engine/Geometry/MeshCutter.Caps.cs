@@ -9,6 +9,8 @@ public sealed partial class MeshCutter
     private int[] _outStart = new int[64];
     private int[] _outEdges = new int[64];
     private bool[] _edgeSpent = new bool[64];
+    // Per node, its one outgoing edge while no node has two (see TraceSimpleLoops).
+    private int[] _outOnly = new int[64];
     private double[] _nodeX = new double[64];
     private double[] _nodeY = new double[64];
 
@@ -37,9 +39,13 @@ public sealed partial class MeshCutter
         else
         {
             ProjectNodes(nodeCount, mirror);
-            IndexOutgoingEdges(piece, nodeCount);
-            CancelOppositeEdges(piece);
-            TraceLoops(piece);
+            if (!TraceSimpleLoops(piece, nodeCount))
+            {
+                IndexOutgoingEdges(piece, nodeCount);
+                CancelOppositeEdges(piece);
+                TraceLoops(piece);
+            }
+
             if (piece.LoopCount == 0)
                 return;
 
@@ -195,6 +201,87 @@ public sealed partial class MeshCutter
         for (int node = nodeCount; node > 0; node--)
             start[node] = start[node - 1];
         start[0] = 0;
+    }
+
+    /// <summary>
+    /// The common case of <see cref="CancelOppositeEdges"/> and <see cref="TraceLoops"/> in one go: no node has two
+    /// edges leaving it (no loops touching), so each node's one outgoing edge is kept in a table and the turn rule
+    /// is never needed. The same loops in the same order; false, with nothing traced, when some node has two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TraceSimpleLoops(PieceBuilder piece, int nodeCount)
+    {
+        int edgeCount = piece.EdgeCount;
+        ScratchArray.Ensure(ref _outOnly, nodeCount);
+        ScratchArray.Ensure(ref _edgeSpent, edgeCount);
+        var outOnly = _outOnly.AsSpan(0, nodeCount);
+        var from = piece.EdgeFrom.AsSpan(0, edgeCount);
+        var to = piece.EdgeTo.AsSpan(0, edgeCount);
+        var spent = _edgeSpent.AsSpan(0, edgeCount);
+        outOnly.Fill(-1);
+        for (int e = 0; e < from.Length; e++)
+        {
+            if (outOnly[from[e]] >= 0)
+                return false;
+            outOnly[from[e]] = e;
+        }
+
+        spent.Clear();
+        for (int e = 0; e < from.Length; e++)
+        {
+            int f = outOnly[to[e]];
+            if (!spent[e] && f >= 0 && !spent[f] && to[f] == from[e])
+            {
+                _plainCutNeeded |= _nearVertexSnapped;
+                spent[e] = true;
+                spent[f] = true;
+            }
+        }
+
+        ScratchArray.Ensure(ref piece.LoopNodes, edgeCount);
+        var loopNodes = piece.LoopNodes;
+        int used = 0;
+        piece.LoopCount = 0;
+        piece.LoopStarts[0] = 0;
+        for (int first = 0; first < from.Length; first++)
+        {
+            if (spent[first])
+                continue;
+            int start = from[first];
+            int loopStart = used;
+            int edge = first;
+            bool closed;
+            while (true)
+            {
+                spent[edge] = true;
+                loopNodes[used++] = from[edge];
+                int at = to[edge];
+                if (at == start)
+                {
+                    closed = true;
+                    break;
+                }
+
+                edge = outOnly[at];
+                if (edge < 0 || spent[edge])
+                {
+                    closed = false;
+                    break;
+                }
+            }
+
+            if (closed && used - loopStart >= 3)
+            {
+                ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
+                piece.LoopStarts[++piece.LoopCount] = used;
+            }
+            else
+            {
+                used = loopStart;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
