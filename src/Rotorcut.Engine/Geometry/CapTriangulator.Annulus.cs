@@ -142,8 +142,12 @@ internal sealed partial class CapTriangulator
     private bool RungFlips(int t, int a, int b, int c)
     {
         int twin = _twin[t];
-        return !KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _) && ShouldFlip(t, twin);
+        return !KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _) && ShouldFlipOutOfLine(t, twin);
     }
+
+    // Rarely reached from the strip check: kept out of its loop.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ShouldFlipOutOfLine(int e, int twin) => ShouldFlip(e, twin);
 
     /// <summary>
     /// Triangulates a square with two square holes once, so the bridges and the ear queue are compiled too: a warm-up

@@ -100,7 +100,7 @@ internal sealed partial class CapTriangulator
     /// through a, b, c (the Delaunay test), or, with the four points on one circle (round cut loops nearly are),
     /// when the flip raises the pair's smallest angle. A zero-area triangle flips whenever it can.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool ShouldFlip(int e, int twin)
     {
         var tri = Triangles;
@@ -179,7 +179,7 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Replaces (a, b, c) and (b, a, d) by (a, d, c) and (d, b, c), keeping the twins of the outer edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Flip(int e, int twin)
     {
         var tri = Triangles;
