@@ -116,33 +116,33 @@ internal sealed partial class CapTriangulator
     {
         if (end - begin < 6)
             return false;
-        bool firstPoor = false, previousPoor = false;
         for (int t = begin; t < end; t += 3)
         {
             int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
-            var shape = Shape(a, b, c);
-            bool poor = IsPoor(shape, a, b, c);
-            // Roundness of 0.117 is far above the target's: a triangle that is not poor is not bad either.
-            if (poor && IsBad(t, shape))
+            // Only a poor triangle can be bad (roundness 0.117 is far above the target's), so no poor test is needed.
+            if (IsBad(t, Shape(a, b, c)))
                 return false;
-            if (t == begin)
-                firstPoor = poor;
-            else if ((poor || previousPoor) && RungFlips(t, a, b, c))
+            if (t != begin && RungFlips(t, a, b, c))
                 return false;
-            previousPoor = poor;
         }
 
         // The first triangle's rung joins it to the last.
         var triangles = Triangles;
-        return !((firstPoor || previousPoor) && RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]));
+        return !RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]);
     }
 
-    /// <summary>Whether the flips would flip rung <paramref name="t"/> (a→b, with c beyond it in its triangle).</summary>
+    /// <summary>
+    /// Whether the flips would flip rung <paramref name="t"/> (a→b, with c beyond it in its triangle): they test it
+    /// when a triangle on either side is poor. Most rungs pass the test's cheap part, so that goes first.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool RungFlips(int t, int a, int b, int c)
     {
         int twin = _twin[t];
-        return !KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _) && ShouldFlipOutOfLine(t, twin);
+        if (KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _))
+            return false;
+        int u = twin / 3 * 3;
+        return (IsPoor(a, b, c) || IsPoor(Triangles[u], Triangles[u + 1], Triangles[u + 2])) && ShouldFlipOutOfLine(t, twin);
     }
 
     // Rarely reached from the strip check: kept out of its loop.
