@@ -15,8 +15,9 @@ internal sealed partial class CapTriangulator
     /// general path takes over. Twins are linked as the strip goes, ready for the flips.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryStitchAnnulus(int outline, int hole)
+    private bool TryStitchAnnulus(int outline, int hole, out bool settled)
     {
+        settled = false;
         int outerStart = _loopSlot[outline];
         int outerCount = LoopLength(outline);
         int holeCount = LoopLength(hole);
@@ -57,6 +58,10 @@ internal sealed partial class CapTriangulator
         double hx = xs[h], hy = ys[h], ox = xs[o], oy = ys[o];
         int nextOuter = _next[o], nextHole = _prev[h];
         double nox = xs[nextOuter], noy = ys[nextOuter], nhx = xs[nextHole], nhy = ys[nextHole];
+        // Whether the flips and the refinement would leave the strip as it is, tested as it is made with the tests
+        // they make themselves: then both are skipped. The corner each step leaves behind lies beyond the next rung.
+        bool settles = true;
+        double leftX = 0, leftY = 0;
         while (outerLeft + holeLeft > 0)
         {
             bool outerFits = outerLeft > 0 && (ox - hx) * (noy - hy) - (oy - hy) * (nox - hx) > sliver;
@@ -72,12 +77,16 @@ internal sealed partial class CapTriangulator
             twin[t] = pending;
             if (pending >= 0)
                 twin[pending] = t;
+            // The triangle (h, o, c), and beyond its rung h→o the corner the step before left.
+            double ax = hx, ay = hy, bx = ox, by = oy, cx = takeOuter ? nox : nhx, cy = takeOuter ? noy : nhy;
+            double beyondX = leftX, beyondY = leftY;
             if (takeOuter)
             {
                 triangles[t + 2] = _node[nextOuter];
                 twin[t + 1] = -1;
                 pending = t + 2;
                 o = nextOuter;
+                (leftX, leftY) = (ox, oy);
                 (ox, oy) = (nox, noy);
                 nextOuter = _next[o];
                 (nox, noy) = (xs[nextOuter], ys[nextOuter]);
@@ -89,10 +98,20 @@ internal sealed partial class CapTriangulator
                 twin[t + 2] = -1;
                 pending = t + 1;
                 h = nextHole;
+                (leftX, leftY) = (hx, hy);
                 (hx, hy) = (nhx, nhy);
                 nextHole = _prev[h];
                 (nhx, nhy) = (xs[nextHole], ys[nextHole]);
                 holeLeft--;
+            }
+
+            // Each strip triangle has one loop side and two rungs, so its smallest angle always lies beside a rung:
+            // under the target it is a bad triangle. The rung's full test is needed only where the cheap part fails.
+            if (settles)
+            {
+                settles = !UnderTarget(Shape(ax, ay, bx, by, cx, cy))
+                    && (t == begin || KeepsEdge(ax, ay, bx, by, cx, cy, beyondX, beyondY, out _, out _, out _)
+                        || !RungFlips(t, triangles[t], triangles[t + 1], triangles[t + 2]));
             }
 
             t += 3;
@@ -103,32 +122,9 @@ internal sealed partial class CapTriangulator
         twin[pending] = begin;
         TriangleIndexCount = end;
         StitchedAnnulusCount++;
-        return true;
-    }
-
-    /// <summary>
-    /// Whether the strip in <c>Triangles[begin .. end]</c> is one that the flips and the refinement would leave as it
-    /// is: no rung next to a poor triangle asks to be flipped, and no triangle is under the target angle. The same
-    /// tests they make, so skipping them changes nothing. Each rung is half-edge t of the triangle after it.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool StripSettled(int begin, int end)
-    {
-        if (end - begin < 6)
-            return false;
-        for (int t = begin; t < end; t += 3)
-        {
-            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
-            // Only a poor triangle can be bad (roundness 0.117 is far above the target's), so no poor test is needed.
-            if (IsBad(t, Shape(a, b, c)))
-                return false;
-            if (t != begin && RungFlips(t, a, b, c))
-                return false;
-        }
-
         // The first triangle's rung joins it to the last.
-        var triangles = Triangles;
-        return !RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]);
+        settled = settles && !RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]);
+        return true;
     }
 
     /// <summary>

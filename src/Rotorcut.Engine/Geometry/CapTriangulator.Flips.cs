@@ -134,17 +134,22 @@ internal sealed partial class CapTriangulator
     /// incircle determinant, its rounding bound and the smaller triangle's doubled area for the rest of the test.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool KeepsEdge(int a, int b, int c, int d, out double det, out double tolerance, out double smallestBefore)
+    private bool KeepsEdge(int a, int b, int c, int d, out double det, out double tolerance, out double smallestBefore) =>
+        KeepsEdge(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c], _nodeX[d], _nodeY[d], out det, out tolerance, out smallestBefore);
+
+    /// <summary><see cref="KeepsEdge(int, int, int, int, out double, out double, out double)"/> over the corners' coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool KeepsEdge(double ax, double ay, double bx, double by, double cx, double cy, double x, double y,
+        out double det, out double tolerance, out double smallestBefore)
     {
-        double x = _nodeX[d], y = _nodeY[d];
-        double adx = _nodeX[a] - x, ady = _nodeY[a] - y;
-        double bdx = _nodeX[b] - x, bdy = _nodeY[b] - y;
-        double cdx = _nodeX[c] - x, cdy = _nodeY[c] - y;
+        double adx = ax - x, ady = ay - y;
+        double bdx = bx - x, bdy = by - y;
+        double cdx = cx - x, cdy = cy - y;
         double alift = adx * adx + ady * ady, blift = bdx * bdx + bdy * bdy, clift = cdx * cdx + cdy * cdy;
         double bc = bdx * cdy - cdx * bdy, ca = cdx * ady - adx * cdy, ab = adx * bdy - bdx * ady;
         det = alift * bc + blift * ca + clift * ab;
         tolerance = 1e-9 * (alift * Math.Abs(bc) + blift * Math.Abs(ca) + clift * Math.Abs(ab));
-        smallestBefore = Math.Min(Orient(a, b, c), Orient(b, a, d));
+        smallestBefore = Math.Min(Orient(ax, ay, bx, by, cx, cy), Orient(bx, by, ax, ay, x, y));
         return det < -tolerance && !(smallestBefore <= _sliverArea);
     }
 
@@ -160,11 +165,14 @@ internal sealed partial class CapTriangulator
 
     /// <summary>The squared sides of (a, b, c) and twice its area, as the roundness tests take them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private TriangleShape Shape(int a, int b, int c)
+    private TriangleShape Shape(int a, int b, int c) => Shape(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TriangleShape Shape(double ax, double ay, double bx, double by, double cx, double cy)
     {
-        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
-        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
-        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
+        double abx = bx - ax, aby = by - ay;
+        double bcx = cx - bx, bcy = cy - by;
+        double cax = ax - cx, cay = ay - cy;
         return new TriangleShape(abx * abx + aby * aby, bcx * bcx + bcy * bcy, cax * cax + cay * cay, abx * bcy - aby * bcx);
     }
 
@@ -209,6 +217,9 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Orient(int a, int b, int c) =>
-        (_nodeX[b] - _nodeX[a]) * (_nodeY[c] - _nodeY[a]) - (_nodeY[b] - _nodeY[a]) * (_nodeX[c] - _nodeX[a]);
+    private double Orient(int a, int b, int c) => Orient(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Orient(double ax, double ay, double bx, double by, double cx, double cy) =>
+        (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
 }

@@ -93,10 +93,9 @@ internal sealed partial class CapTriangulator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsBad(int t, TriangleShape shape)
     {
-        double ab = shape.Ab, bc = shape.Bc, ca = shape.Ca, cross = shape.Cross;
-        // Roundness (see Roundness) against the target without its division: most triangles pass here.
-        if (cross <= _sliverArea || cross * cross * shape.Shortest >= s_targetRoundness * shape.Product)
+        if (!UnderTarget(shape))
             return false;
+        double ab = shape.Ab, bc = shape.Bc, ca = shape.Ca;
         // The smallest angle faces the shortest side; its corner lies between the other two sides.
         int sideBefore, sideAfter;
         if (ab <= bc && ab <= ca)
@@ -107,6 +106,11 @@ internal sealed partial class CapTriangulator
             (sideBefore, sideAfter) = (t, t + 1);
         return _twin[sideBefore] >= 0 || _twin[sideAfter] >= 0;
     }
+
+    /// <summary>Smallest angle under the target, by roundness (see Roundness) without its division: most triangles pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool UnderTarget(TriangleShape shape) =>
+        !(shape.Cross <= _sliverArea || shape.Cross * shape.Cross * shape.Shortest >= s_targetRoundness * shape.Product);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Length2(int p, int q)

@@ -182,10 +182,10 @@ internal sealed partial class CapTriangulator
         int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
         int begin = TriangleIndexCount;
-        if (holeCount == 1 && TryStitchAnnulus(outline, _holeOrder[0]))
+        if (holeCount == 1 && TryStitchAnnulus(outline, _holeOrder[0], out bool settled))
         {
-            // Most strips are final as stitched: one pass over them is cheaper than the flips' and refinement's.
-            if (StripSettled(begin, TriangleIndexCount))
+            // Most strips are final as stitched: then the flips and the refinement would find nothing to do.
+            if (settled)
                 return;
         }
         else
