@@ -15,8 +15,9 @@ internal sealed partial class CapTriangulator
     /// general path takes over. Twins are linked as the strip goes, ready for the flips.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool TryStitchAnnulus(int outline, int hole)
+    private bool TryStitchAnnulus(int outline, int hole, out bool settled)
     {
+        settled = false;
         int outerStart = _loopSlot[outline];
         int outerCount = LoopLength(outline);
         int holeCount = LoopLength(hole);
@@ -49,14 +50,26 @@ internal sealed partial class CapTriangulator
         int outerLeft = outerCount, holeLeft = holeCount;
         int t = begin;
         int pending = -1;
+        // The four corners in play, their coordinates kept in locals (each step loads only the one it moves on to);
+        // the sums are Cross's own, and the squared distances between the corners.
+        var xs = _x;
+        var ys = _y;
+        double sliver = _sliverArea;
+        double hx = xs[h], hy = ys[h], ox = xs[o], oy = ys[o];
+        int nextOuter = _next[o], nextHole = _prev[h];
+        double nox = xs[nextOuter], noy = ys[nextOuter], nhx = xs[nextHole], nhy = ys[nextHole];
+        // Whether the flips and the refinement would leave the strip as it is, tested as it is made with the tests
+        // they make themselves: then both are skipped. The corner each step leaves behind lies beyond the next rung.
+        bool settles = true;
+        double leftX = 0, leftY = 0;
         while (outerLeft + holeLeft > 0)
         {
-            int nextOuter = _next[o], nextHole = _prev[h];
-            bool outerFits = outerLeft > 0 && Cross(h, o, nextOuter) > _sliverArea;
-            bool holeFits = holeLeft > 0 && Cross(h, o, nextHole) > _sliverArea;
+            bool outerFits = outerLeft > 0 && (ox - hx) * (noy - hy) - (oy - hy) * (nox - hx) > sliver;
+            bool holeFits = holeLeft > 0 && (ox - hx) * (nhy - hy) - (oy - hy) * (nhx - hx) > sliver;
             if (!outerFits && !holeFits)
                 return false;
-            bool takeOuter = outerFits && (!holeFits || Distance2(nextOuter, h) <= Distance2(o, nextHole));
+            bool takeOuter = outerFits && (!holeFits
+                || (hx - nox) * (hx - nox) + (hy - noy) * (hy - noy) <= (nhx - ox) * (nhx - ox) + (nhy - oy) * (nhy - oy));
 
             // Corner 0 is h and corner 1 is o, so the side shared with the step before is always half-edge t.
             triangles[t] = _node[h];
@@ -64,12 +77,19 @@ internal sealed partial class CapTriangulator
             twin[t] = pending;
             if (pending >= 0)
                 twin[pending] = t;
+            // The triangle (h, o, c), and beyond its rung h→o the corner the step before left.
+            double ax = hx, ay = hy, bx = ox, by = oy, cx = takeOuter ? nox : nhx, cy = takeOuter ? noy : nhy;
+            double beyondX = leftX, beyondY = leftY;
             if (takeOuter)
             {
                 triangles[t + 2] = _node[nextOuter];
                 twin[t + 1] = -1;
                 pending = t + 2;
                 o = nextOuter;
+                (leftX, leftY) = (ox, oy);
+                (ox, oy) = (nox, noy);
+                nextOuter = _next[o];
+                (nox, noy) = (xs[nextOuter], ys[nextOuter]);
                 outerLeft--;
             }
             else
@@ -78,7 +98,20 @@ internal sealed partial class CapTriangulator
                 twin[t + 2] = -1;
                 pending = t + 1;
                 h = nextHole;
+                (leftX, leftY) = (hx, hy);
+                (hx, hy) = (nhx, nhy);
+                nextHole = _prev[h];
+                (nhx, nhy) = (xs[nextHole], ys[nextHole]);
                 holeLeft--;
+            }
+
+            // Each strip triangle has one loop side and two rungs, so its smallest angle always lies beside a rung:
+            // under the target it is a bad triangle. The rung's full test is needed only where the cheap part fails.
+            if (settles)
+            {
+                settles = !UnderTarget(Shape(ax, ay, bx, by, cx, cy))
+                    && (t == begin || KeepsEdge(ax, ay, bx, by, cx, cy, beyondX, beyondY, out _, out _, out _)
+                        || !RungFlips(t, triangles[t], triangles[t + 1], triangles[t + 2]));
             }
 
             t += 3;
@@ -89,8 +122,28 @@ internal sealed partial class CapTriangulator
         twin[pending] = begin;
         TriangleIndexCount = end;
         StitchedAnnulusCount++;
+        // The first triangle's rung joins it to the last.
+        settled = settles && !RungFlips(begin, triangles[begin], triangles[begin + 1], triangles[begin + 2]);
         return true;
     }
+
+    /// <summary>
+    /// Whether the flips would flip rung <paramref name="t"/> (a→b, with c beyond it in its triangle): they test it
+    /// when a triangle on either side is poor. Most rungs pass the test's cheap part, so that goes first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool RungFlips(int t, int a, int b, int c)
+    {
+        int twin = _twin[t];
+        if (KeepsEdge(a, b, c, Triangles[Prev(twin)], out _, out _, out _))
+            return false;
+        int u = twin / 3 * 3;
+        return (IsPoor(a, b, c) || IsPoor(Triangles[u], Triangles[u + 1], Triangles[u + 2])) && ShouldFlipOutOfLine(t, twin);
+    }
+
+    // Rarely reached from the strip check: kept out of its loop.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ShouldFlipOutOfLine(int e, int twin) => ShouldFlip(e, twin);
 
     /// <summary>
     /// Triangulates a square with two square holes once, so the bridges and the ear queue are compiled too: a warm-up
@@ -112,12 +165,5 @@ internal sealed partial class CapTriangulator
         for (int s = _next[start]; s != start && count <= _slotCount; s = _next[s])
             count++;
         return count;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Distance2(int a, int b)
-    {
-        double dx = _x[b] - _x[a], dy = _y[b] - _y[a];
-        return dx * dx + dy * dy;
     }
 }

@@ -59,35 +59,47 @@ internal sealed partial class CapTriangulator
         for (int s = _next[start]; s != start && count <= _slotCount; s = _next[s])
             count++;
 
+        // One walk for the corners' kinds, the ring's box and its mean edge; the grid's cells in a second; the grid's
+        // items and the queue in a third.
         int reflexCount = 0;
         int slot = start;
+        double sum = 0;
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
             _stamp[slot] = ++_stampCounter;
             _isReflex[slot] = Cross(_prev[slot], slot, _next[slot]) <= _areaEpsilon;
             if (_isReflex[slot])
                 reflexCount++;
-        }
-
-        BuildReflexGrid(start, count, reflexCount);
-        double sum = 0;
-        for (int i = 0; i < count; i++, slot = _next[slot])
-        {
-            double dx = _x[_next[slot]] - _x[slot], dy = _y[_next[slot]] - _y[slot];
+            double x = _x[slot], y = _y[slot];
+            minX = Math.Min(minX, x);
+            minY = Math.Min(minY, y);
+            maxX = Math.Max(maxX, x);
+            maxY = Math.Max(maxY, y);
+            double dx = _x[_next[slot]] - x, dy = _y[_next[slot]] - y;
             sum += dx * dx + dy * dy;
         }
 
         _meanEdge2 = Math.Max(sum / count, double.Epsilon);
+        BuildReflexGrid(start, count, reflexCount, minX, minY, maxX, maxY);
         // Every corner once, then at most two per clipped ear: the queue never outgrows this.
         ScratchArray.Ensure(ref _queue, 3 * count + 4);
         _queueCount = 0;
         _bucketHead.AsSpan().Fill(-1);
         _topBucket = -1;
+        var cellStart = _cellStart;
         for (int i = 0; i < count; i++, slot = _next[slot])
         {
-            if (!_isReflex[slot])
+            if (_isReflex[slot])
+                _cellItems[cellStart[_slotRow[slot] * _gridColumns + _slotColumn[slot]]++] = slot;
+            else
                 Enqueue(slot);
         }
+
+        // The fill moved each cell's start to the next one's: shift them back.
+        for (int c = _gridColumns * _gridRows; c > 0; c--)
+            cellStart[c] = cellStart[c - 1];
+        cellStart[0] = 0;
 
         int live = start;
         while (count > 3)
@@ -219,18 +231,14 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void BuildReflexGrid(int start, int count, int reflexCount)
+    /// <summary>
+    /// Lays the grid over the ring's box, gives each slot its cell and counts the reflex corners per cell; the starts
+    /// are left summed up to each cell's own, for the caller's fill to move on.
+    /// </summary>
+    private void BuildReflexGrid(int start, int count, int reflexCount, double minX, double minY, double maxX, double maxY)
     {
         _lateCount = 0;
-        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         int slot = start;
-        for (int i = 0; i < count; i++, slot = _next[slot])
-        {
-            minX = Math.Min(minX, _x[slot]);
-            minY = Math.Min(minY, _y[slot]);
-            maxX = Math.Max(maxX, _x[slot]);
-            maxY = Math.Max(maxY, _y[slot]);
-        }
 
         // About one reflex corner per cell, cells about square: a long thin cap gets a long thin grid.
         int most = Math.Max(1, reflexCount);
@@ -258,15 +266,6 @@ internal sealed partial class CapTriangulator
 
         for (int c = 0; c < size; c++)
             cellStart[c + 1] += cellStart[c];
-        for (int i = 0; i < count; i++, slot = _next[slot])
-        {
-            if (_isReflex[slot])
-                _cellItems[cellStart[_slotRow[slot] * columns + _slotColumn[slot]]++] = slot;
-        }
-
-        for (int c = size; c > 0; c--)
-            cellStart[c] = cellStart[c - 1];
-        cellStart[0] = 0;
     }
 
     private int CellColumn(double x) => Math.Clamp((int)((x - _gridMinX) * _gridScaleX), 0, _gridColumns - 1);

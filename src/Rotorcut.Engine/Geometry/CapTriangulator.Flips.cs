@@ -28,13 +28,14 @@ internal sealed partial class CapTriangulator
     /// Flips interior edges of the triangles in <c>Triangles[begin .. end]</c> (one outline with its holes), starting
     /// from the poor triangles, until no flip raises a pair's smallest angle: locally the constrained Delaunay
     /// triangulation of the loops (zero-area triangles flip away too). Each flip keeps the two triangles' union,
-    /// so the cap still covers exactly the loops.
+    /// so the cap still covers exactly the loops. False when no triangle was poor: none is under the refinement's
+    /// target angle then either.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void FlipToDelaunay(int begin, int end)
+    private bool FlipToDelaunay(int begin, int end)
     {
         if (end - begin < 6)
-            return;
+            return true;
         var triangles = Triangles;
         ScratchArray.Ensure(ref _poor, end / 3);
         var poor = _poor;
@@ -42,7 +43,7 @@ internal sealed partial class CapTriangulator
         for (int t = begin; t < end; t += 3)
             anyPoor |= poor[t / 3] = IsPoor(triangles[t], triangles[t + 1], triangles[t + 2]);
         if (!anyPoor)
-            return;
+            return false;
 
         ScratchArray.Ensure(ref _flipStack, end - begin);
         int stackCount = 0;
@@ -75,6 +76,8 @@ internal sealed partial class CapTriangulator
             Push(ref stackCount, u);
             Push(ref stackCount, u + 1);
         }
+
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -97,24 +100,15 @@ internal sealed partial class CapTriangulator
     /// through a, b, c (the Delaunay test), or, with the four points on one circle (round cut loops nearly are),
     /// when the flip raises the pair's smallest angle. A zero-area triangle flips whenever it can.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool ShouldFlip(int e, int twin)
     {
         var tri = Triangles;
         int a = tri[e], b = tri[Next(e)], c = tri[Prev(e)], d = tri[Prev(twin)];
-        double x = _nodeX[d], y = _nodeY[d];
-        double adx = _nodeX[a] - x, ady = _nodeY[a] - y;
-        double bdx = _nodeX[b] - x, bdy = _nodeY[b] - y;
-        double cdx = _nodeX[c] - x, cdy = _nodeY[c] - y;
-        double alift = adx * adx + ady * ady, blift = bdx * bdx + bdy * bdy, clift = cdx * cdx + cdy * cdy;
-        double bc = bdx * cdy - cdx * bdy, ca = cdx * ady - adx * cdy, ab = adx * bdy - bdx * ady;
-        double det = alift * bc + blift * ca + clift * ab;
-        double tolerance = 1e-9 * (alift * Math.Abs(bc) + blift * Math.Abs(ca) + clift * Math.Abs(ab));
-        double smallestBefore = Math.Min(Orient(a, b, c), Orient(b, a, d));
+        if (KeepsEdge(a, b, c, d, out double det, out double tolerance, out double smallestBefore))
+            return false;
         bool degenerate = smallestBefore <= _areaEpsilon;
         bool sliverBefore = smallestBefore <= _sliverArea;
-        if (det < -tolerance && !sliverBefore)
-            return false;
         // The new pair (a, d, c) and (d, b, c) must both turn left: the quad is convex at a and b.
         double smallestAfter = Math.Min(Orient(a, d, c), Orient(d, b, c));
         if (smallestAfter <= _areaEpsilon)
@@ -134,24 +128,66 @@ internal sealed partial class CapTriangulator
         return after > before * (1 + 1e-9);
     }
 
+    /// <summary>
+    /// The first, cheap part of <see cref="ShouldFlip"/> for edge a→b with c and d beyond it: true when d lies clearly
+    /// outside the circle through a, b, c and neither triangle is a sliver, so the edge stays. Also gives the
+    /// incircle determinant, its rounding bound and the smaller triangle's doubled area for the rest of the test.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsPoor(int a, int b, int c) => Roundness(a, b, c) < POOR_ROUNDNESS || Orient(a, b, c) <= _sliverArea;
+    private bool KeepsEdge(int a, int b, int c, int d, out double det, out double tolerance, out double smallestBefore) =>
+        KeepsEdge(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c], _nodeX[d], _nodeY[d], out det, out tolerance, out smallestBefore);
+
+    /// <summary><see cref="KeepsEdge(int, int, int, int, out double, out double, out double)"/> over the corners' coordinates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool KeepsEdge(double ax, double ay, double bx, double by, double cx, double cy, double x, double y,
+        out double det, out double tolerance, out double smallestBefore)
+    {
+        double adx = ax - x, ady = ay - y;
+        double bdx = bx - x, bdy = by - y;
+        double cdx = cx - x, cdy = cy - y;
+        double alift = adx * adx + ady * ady, blift = bdx * bdx + bdy * bdy, clift = cdx * cdx + cdy * cdy;
+        double bc = bdx * cdy - cdx * bdy, ca = cdx * ady - adx * cdy, ab = adx * bdy - bdx * ady;
+        det = alift * bc + blift * ca + clift * ab;
+        tolerance = 1e-9 * (alift * Math.Abs(bc) + blift * Math.Abs(ca) + clift * Math.Abs(ab));
+        smallestBefore = Math.Min(Orient(ax, ay, bx, by, cx, cy), Orient(bx, by, ax, ay, x, y));
+        return det < -tolerance && !(smallestBefore <= _sliverArea);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsPoor(int a, int b, int c) => IsPoor(Shape(a, b, c), a, b, c);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsPoor(TriangleShape shape, int a, int b, int c) => shape.Roundness < POOR_ROUNDNESS || Orient(a, b, c) <= _sliverArea;
 
     /// <summary>The squared sine of the triangle's smallest angle (see the ear queue), over the nodes' own coordinates.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Roundness(int a, int b, int c)
+    private double Roundness(int a, int b, int c) => Shape(a, b, c).Roundness;
+
+    /// <summary>The squared sides of (a, b, c) and twice its area, as the roundness tests take them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private TriangleShape Shape(int a, int b, int c) => Shape(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TriangleShape Shape(double ax, double ay, double bx, double by, double cx, double cy)
     {
-        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
-        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
-        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
-        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
-        double cross = abx * bcy - aby * bcx;
-        double product = ab * bc * ca;
-        return product > 0 && cross > 0 ? cross * cross * Math.Min(ab, Math.Min(bc, ca)) / product : 0;
+        double abx = bx - ax, aby = by - ay;
+        double bcx = cx - bx, bcy = cy - by;
+        double cax = ax - cx, cay = ay - cy;
+        return new TriangleShape(abx * abx + aby * aby, bcx * bcx + bcy * bcy, cax * cax + cay * cay, abx * bcy - aby * bcx);
+    }
+
+    /// <summary>Squared side lengths (a→b, b→c, c→a) and twice the signed area of a triangle.</summary>
+    private readonly record struct TriangleShape(double Ab, double Bc, double Ca, double Cross)
+    {
+        public double Shortest => Math.Min(Ab, Math.Min(Bc, Ca));
+
+        public double Product => Ab * Bc * Ca;
+
+        public double Roundness => Product > 0 && Cross > 0 ? Cross * Cross * Shortest / Product : 0;
     }
 
     /// <summary>Replaces (a, b, c) and (b, a, d) by (a, d, c) and (d, b, c), keeping the twins of the outer edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Flip(int e, int twin)
     {
         var tri = Triangles;
@@ -181,6 +217,9 @@ internal sealed partial class CapTriangulator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Orient(int a, int b, int c) =>
-        (_nodeX[b] - _nodeX[a]) * (_nodeY[c] - _nodeY[a]) - (_nodeY[b] - _nodeY[a]) * (_nodeX[c] - _nodeX[a]);
+    private double Orient(int a, int b, int c) => Orient(_nodeX[a], _nodeY[a], _nodeX[b], _nodeY[b], _nodeX[c], _nodeY[c]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Orient(double ax, double ay, double bx, double by, double cx, double cy) =>
+        (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
 }

@@ -87,15 +87,15 @@ internal sealed partial class CapTriangulator
     private bool IsBad(int t)
     {
         var tri = Triangles;
-        int a = tri[t], b = tri[t + 1], c = tri[t + 2];
-        double abx = _nodeX[b] - _nodeX[a], aby = _nodeY[b] - _nodeY[a];
-        double bcx = _nodeX[c] - _nodeX[b], bcy = _nodeY[c] - _nodeY[b];
-        double cax = _nodeX[a] - _nodeX[c], cay = _nodeY[a] - _nodeY[c];
-        double ab = abx * abx + aby * aby, bc = bcx * bcx + bcy * bcy, ca = cax * cax + cay * cay;
-        double cross = abx * bcy - aby * bcx;
-        // Roundness (see Roundness) against the target without its division: most triangles pass here.
-        if (cross <= _sliverArea || cross * cross * Math.Min(ab, Math.Min(bc, ca)) >= s_targetRoundness * (ab * bc * ca))
+        return IsBad(t, Shape(tri[t], tri[t + 1], tri[t + 2]));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsBad(int t, TriangleShape shape)
+    {
+        if (!UnderTarget(shape))
             return false;
+        double ab = shape.Ab, bc = shape.Bc, ca = shape.Ca;
         // The smallest angle faces the shortest side; its corner lies between the other two sides.
         int sideBefore, sideAfter;
         if (ab <= bc && ab <= ca)
@@ -106,6 +106,11 @@ internal sealed partial class CapTriangulator
             (sideBefore, sideAfter) = (t, t + 1);
         return _twin[sideBefore] >= 0 || _twin[sideAfter] >= 0;
     }
+
+    /// <summary>Smallest angle under the target, by roundness (see Roundness) without its division: most triangles pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool UnderTarget(TriangleShape shape) =>
+        !(shape.Cross <= _sliverArea || shape.Cross * shape.Cross * shape.Shortest >= s_targetRoundness * shape.Product);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private double Length2(int p, int q)

@@ -182,15 +182,22 @@ internal sealed partial class CapTriangulator
         int holeCount = HolesOf(outline);
         int start = _loopSlot[outline];
         int begin = TriangleIndexCount;
-        if (holeCount != 1 || !TryStitchAnnulus(outline, _holeOrder[0]))
+        if (holeCount == 1 && TryStitchAnnulus(outline, _holeOrder[0], out bool settled))
+        {
+            // Most strips are final as stitched: then the flips and the refinement would find nothing to do.
+            if (settled)
+                return;
+        }
+        else
         {
             for (int i = 0; i < holeCount; i++)
                 BridgeHole(RightmostSlot(_loopSlot[_holeOrder[i]]), start);
             ClipEars(start);
         }
 
-        FlipToDelaunay(begin, TriangleIndexCount);
-        Refine(begin);
+        // A triangle rounder than the flips' bar is far above the refinement's.
+        if (FlipToDelaunay(begin, TriangleIndexCount))
+            Refine(begin);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -9,6 +9,8 @@ public sealed partial class MeshCutter
     private int[] _outStart = new int[64];
     private int[] _outEdges = new int[64];
     private bool[] _edgeSpent = new bool[64];
+    // Per node, its one outgoing edge while no node has two (see TraceSimpleLoops).
+    private int[] _outOnly = new int[64];
     private double[] _nodeX = new double[64];
     private double[] _nodeY = new double[64];
 
@@ -37,9 +39,13 @@ public sealed partial class MeshCutter
         else
         {
             ProjectNodes(nodeCount, mirror);
-            IndexOutgoingEdges(piece, nodeCount);
-            CancelOppositeEdges(piece);
-            TraceLoops(piece);
+            if (!TraceSimpleLoops(piece, nodeCount))
+            {
+                IndexOutgoingEdges(piece, nodeCount);
+                CancelOppositeEdges(piece);
+                TraceLoops(piece);
+            }
+
             if (piece.LoopCount == 0)
                 return;
 
@@ -71,17 +77,38 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref piece.CapTriangles, triangleIndices);
         ScratchArray.Ensure(ref piece.CapVertexOfNode, nodeCount);
         ScratchArray.Ensure(ref piece.CapNodes, nodeCount);
-        piece.CapVertexOfNode.AsSpan(0, nodeCount).Fill(-1);
-        var triangles = _triangulator.Triangles;
-        for (int i = 0; i < triangleIndices; i += 3)
+        var vertexOfNode = piece.CapVertexOfNode.AsSpan(0, nodeCount);
+        vertexOfNode.Fill(-1);
+        // Each node gets the next cap vertex where a triangle first uses it (as PieceBuilder.CapVertex does), kept in
+        // locals: the piece's fields would be read again for every corner.
+        var capNodes = piece.CapNodes;
+        var capTriangles = piece.CapTriangles.AsSpan(0, triangleIndices);
+        var triangles = _triangulator.Triangles.AsSpan(0, triangleIndices);
+        int capVertexCount = piece.CapVertexCount, sourceCount = piece.SourceCount;
+        // Turned over: (a, c, b) faces the other way over the same three points.
+        int second = turnOver ? 2 : 1, third = turnOver ? 1 : 2;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
-            piece.CapTriangles[i] = piece.CapVertex(triangles[i]);
-            // Turned over: (a, c, b) faces the other way over the same three points.
-            piece.CapTriangles[i + 1] = piece.CapVertex(triangles[turnOver ? i + 2 : i + 1]);
-            piece.CapTriangles[i + 2] = piece.CapVertex(triangles[turnOver ? i + 1 : i + 2]);
+            capTriangles[i] = sourceCount + VertexOf(triangles[i], vertexOfNode, capNodes, ref capVertexCount);
+            capTriangles[i + 1] = sourceCount + VertexOf(triangles[i + second], vertexOfNode, capNodes, ref capVertexCount);
+            capTriangles[i + 2] = sourceCount + VertexOf(triangles[i + third], vertexOfNode, capNodes, ref capVertexCount);
         }
 
+        piece.CapVertexCount = capVertexCount;
         piece.CapIndexCount = triangleIndices;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int VertexOf(int node, Span<int> vertexOfNode, int[] capNodes, ref int count)
+    {
+        int vertex = vertexOfNode[node];
+        if (vertex < 0)
+        {
+            capNodes[count] = node;
+            vertex = vertexOfNode[node] = count++;
+        }
+
+        return vertex;
     }
 
     /// <summary>
@@ -138,13 +165,15 @@ public sealed partial class MeshCutter
     {
         ScratchArray.Ensure(ref _nodeX, nodeCount);
         ScratchArray.Ensure(ref _nodeY, nodeCount);
-        var points = _nodes.Points;
+        var points = _nodes.Points.AsSpan(0, nodeCount);
+        var xs = _nodeX.AsSpan(0, nodeCount);
+        var ys = _nodeY.AsSpan(0, nodeCount);
         var frame = CapFrameOf(mirror, flipped: false);
-        for (int node = 0; node < nodeCount; node++)
+        for (int node = 0; node < points.Length; node++)
         {
             // From the box's centre: far from the origin the frame keeps the points' full precision.
-            _nodeX[node] = frame.X(points[node]);
-            _nodeY[node] = frame.Y(points[node]);
+            xs[node] = frame.X(points[node]);
+            ys[node] = frame.Y(points[node]);
         }
     }
 
@@ -172,6 +201,87 @@ public sealed partial class MeshCutter
         for (int node = nodeCount; node > 0; node--)
             start[node] = start[node - 1];
         start[0] = 0;
+    }
+
+    /// <summary>
+    /// The common case of <see cref="CancelOppositeEdges"/> and <see cref="TraceLoops"/> in one go: no node has two
+    /// edges leaving it (no loops touching), so each node's one outgoing edge is kept in a table and the turn rule
+    /// is never needed. The same loops in the same order; false, with nothing traced, when some node has two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool TraceSimpleLoops(PieceBuilder piece, int nodeCount)
+    {
+        int edgeCount = piece.EdgeCount;
+        ScratchArray.Ensure(ref _outOnly, nodeCount);
+        ScratchArray.Ensure(ref _edgeSpent, edgeCount);
+        var outOnly = _outOnly.AsSpan(0, nodeCount);
+        var from = piece.EdgeFrom.AsSpan(0, edgeCount);
+        var to = piece.EdgeTo.AsSpan(0, edgeCount);
+        var spent = _edgeSpent.AsSpan(0, edgeCount);
+        outOnly.Fill(-1);
+        for (int e = 0; e < from.Length; e++)
+        {
+            if (outOnly[from[e]] >= 0)
+                return false;
+            outOnly[from[e]] = e;
+        }
+
+        spent.Clear();
+        for (int e = 0; e < from.Length; e++)
+        {
+            int f = outOnly[to[e]];
+            if (!spent[e] && f >= 0 && !spent[f] && to[f] == from[e])
+            {
+                _plainCutNeeded |= _nearVertexSnapped;
+                spent[e] = true;
+                spent[f] = true;
+            }
+        }
+
+        ScratchArray.Ensure(ref piece.LoopNodes, edgeCount);
+        var loopNodes = piece.LoopNodes;
+        int used = 0;
+        piece.LoopCount = 0;
+        piece.LoopStarts[0] = 0;
+        for (int first = 0; first < from.Length; first++)
+        {
+            if (spent[first])
+                continue;
+            int start = from[first];
+            int loopStart = used;
+            int edge = first;
+            bool closed;
+            while (true)
+            {
+                spent[edge] = true;
+                loopNodes[used++] = from[edge];
+                int at = to[edge];
+                if (at == start)
+                {
+                    closed = true;
+                    break;
+                }
+
+                edge = outOnly[at];
+                if (edge < 0 || spent[edge])
+                {
+                    closed = false;
+                    break;
+                }
+            }
+
+            if (closed && used - loopStart >= 3)
+            {
+                ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
+                piece.LoopStarts[++piece.LoopCount] = used;
+            }
+            else
+            {
+                used = loopStart;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>

@@ -19,6 +19,8 @@ public class CapStitchTests
         // Each tooth's far wall faces away from every hole corner: no strip can use it.
         { "comb over a hole", [Comb(5), Reverse(Square(0.2, 1), 0, -0.7)], false },
         { "two holes", [Circle(0, 0, 1.0, 32), Circle(-0.45, 0, -0.2, 12), Circle(0.45, 0, -0.2, 12)], false },
+        // Few corners outside, many inside: the shorter new side is not always the Delaunay one.
+        { "coarse outline round a fine hole", [Circle(0, 0, 1.0, 7), Circle(0.1, 0.05, -0.5, 64)], true },
     };
 
     [Theory]
@@ -63,6 +65,49 @@ public class CapStitchTests
         }
 
         Assert.Equal(LoopArea(loops), area, 1e-9);
+    }
+
+    /// <summary>
+    /// The stitch picks each rung by length alone; where that leaves a thin triangle against a neighbour across a
+    /// rung the Delaunay test would flip, the flips must still run: the two angles facing such an edge sum to 180° at
+    /// most.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void Ring_ThinTriangles_MeetTheirNeighboursAcrossDelaunayEdges(string because, double[][] loops, bool stitched)
+    {
+        _ = stitched;
+        var (x, y, nodes, starts) = Flatten(loops);
+        var triangulator = new CapTriangulator { Frame = new CapFrame(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 0) };
+
+        triangulator.Triangulate(x, y, nodes, starts);
+
+        var px = x.Concat(Enumerable.Range(0, triangulator.AddedPointCount).Select(k => (double)triangulator.AddedPoints[k].X)).ToArray();
+        var py = y.Concat(Enumerable.Range(0, triangulator.AddedPointCount).Select(k => (double)triangulator.AddedPoints[k].Y)).ToArray();
+        var tris = triangulator.Triangles.AsSpan(0, triangulator.TriangleIndexCount).ToArray();
+        // Per directed edge: the triangle's corner facing it.
+        var facing = new Dictionary<(int, int), (int Corner, int Triangle)>();
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+                facing[(tris[t + k], tris[t + (k + 1) % 3])] = (tris[t + (k + 2) % 3], t);
+        }
+
+        double Angle(int at, int p, int q) => Math.Abs(Math.Atan2(
+            (px[p] - px[at]) * (py[q] - py[at]) - (py[p] - py[at]) * (px[q] - px[at]),
+            (px[p] - px[at]) * (px[q] - px[at]) + (py[p] - py[at]) * (py[q] - py[at])));
+        double Smallest(int t) => Math.Min(Angle(tris[t], tris[t + 1], tris[t + 2]),
+            Math.Min(Angle(tris[t + 1], tris[t + 2], tris[t]), Angle(tris[t + 2], tris[t], tris[t + 1])));
+        double thin = 20 * Math.PI / 180;
+        foreach (var ((a, b), (c, t)) in facing)
+        {
+            if (!facing.TryGetValue((b, a), out var other) || a > b)
+                continue;
+            if (Smallest(t) >= thin && Smallest(other.Triangle) >= thin)
+                continue;
+            double opposite = Angle(c, a, b) + Angle(other.Corner, b, a);
+            Assert.True(opposite <= Math.PI + 1e-6, $"{because}: edge {a}-{b} faces {opposite * 180 / Math.PI:F3}°");
+        }
     }
 
     /// <summary>A circle's corners, counter-clockwise; a negative radius runs clockwise (a hole).</summary>
