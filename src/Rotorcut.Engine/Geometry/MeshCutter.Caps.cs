@@ -79,8 +79,8 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref piece.CapNodes, nodeCount);
         var vertexOfNode = piece.CapVertexOfNode.AsSpan(0, nodeCount);
         vertexOfNode.Fill(-1);
-        // Each node gets the next cap vertex where a triangle first uses it (as PieceBuilder.CapVertex does), kept in
-        // locals: the piece's fields would be read again for every corner.
+        // Each node gets the next cap vertex where a triangle first uses it, kept in locals: the piece's fields would be
+        // read again for every corner.
         var capNodes = piece.CapNodes;
         var capTriangles = piece.CapTriangles.AsSpan(0, triangleIndices);
         var triangles = _triangulator.Triangles.AsSpan(0, triangleIndices);

@@ -145,21 +145,6 @@ internal sealed class PieceBuilder
         EdgeTo[EdgeCount++] = toNode;
     }
 
-    /// <summary>Cap vertex for a node (output index after the surface vertices), added on first use.</summary>
-    /// <remarks>The cap builder gives <see cref="CapNodes"/> room for every node first.</remarks>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int CapVertex(int node)
-    {
-        int index = CapVertexOfNode[node];
-        if (index < 0)
-        {
-            CapNodes[CapVertexCount] = node;
-            index = CapVertexOfNode[node] = CapVertexCount++;
-        }
-
-        return SourceCount + index;
-    }
-
     /// <summary>Each input and cut vertex is added at most once, and Sources has room for all of them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int AddSource(int source)
