@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Rotorcut.Engine.Geometry;
+
+public sealed partial class MeshCutter
+{
+    private readonly FlatDiagonalFlips _flats = new();
+
+    // Per output vertex of the piece: its id in the flips (-1 when not in them); and back, per id.
+    private int[] _flatIdOf = [];
+    private int[] _flatVertex = new int[64];
+    private bool[] _flatSeeds = new bool[64];
+
+    /// <summary>
+    /// Re-cutting a piece: the caps of earlier cuts, in <paramref name="capSlot"/>, are flat and mapped by
+    /// projection, and the triangles this cut split there get rounder by swapping diagonals with their neighbours
+    /// (<see cref="FlatDiagonalFlips"/>); otherwise a later cut splits the slivers beside its line into worse ones.
+    /// Nothing is done for a first cut (no such slot) or when this cut split none of that slot's triangles.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void EvenOutEarlierCaps(PieceBuilder piece, int capSlot, int slotCount)
+    {
+        if (capSlot < 0 || capSlot >= slotCount || capSlot >= piece.SlotCount)
+            return;
+        int start = capSlot == 0 ? 0 : piece.SlotEnds[capSlot - 1], end = piece.SlotEnds[capSlot];
+        var indices = piece.Indices;
+        var sources = piece.Sources;
+        bool split = false;
+        for (int k = start; k < end && !split; k++)
+            split = sources[indices[k]] < 0;
+        if (!split)
+            return;
+
+        int triangleCount = (end - start) / 3;
+        ScratchArray.Ensure(ref _flatIdOf, piece.SourceCount);
+        ScratchArray.Ensure(ref _flatVertex, end - start);
+        ScratchArray.Ensure(ref _flatSeeds, triangleCount);
+        var idOf = _flatIdOf.AsSpan(0, piece.SourceCount);
+        idOf.Fill(-1);
+        _flats.Begin(end - start, _colors is not null);
+        int vertexCount = 0;
+        Span<int> corner = stackalloc int[3];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            bool seed = false;
+            for (int k = 0; k < 3; k++)
+            {
+                int vertex = indices[start + 3 * t + k];
+                int source = sources[vertex];
+                seed |= source < 0;
+                if (idOf[vertex] < 0)
+                {
+                    idOf[vertex] = vertexCount;
+                    _flatVertex[vertexCount++] = vertex;
+                    AddFlatVertex(source);
+                }
+
+                corner[k] = idOf[vertex];
+            }
+
+            _flats.AddTriangle(corner[0], corner[1], corner[2]);
+            _flatSeeds[t] = seed;
+        }
+
+        if (_flats.Run(_flatSeeds.AsSpan(0, triangleCount)) == 0)
+            return;
+        for (int t = 0; t < triangleCount; t++)
+        {
+            for (int k = 0; k < 3; k++)
+                indices[start + 3 * t + k] = _flatVertex[_flats.Corner(t, k)];
+        }
+    }
+
+    private void AddFlatVertex(int source)
+    {
+        if (source >= 0)
+        {
+            var color = _colors is { } colors ? colors[source] : Vector4.One;
+            _flats.AddVertex(_positions[source], _normals[source], _uvs[source], color, _side[source] == 0);
+        }
+        else
+        {
+            int cut = ~source;
+            var color = _colors is not null ? _cutColors[cut] : Vector4.One;
+            _flats.AddVertex(_cutPositions[cut], _cutNormals[cut], _cutUvs[cut], color, onPlane: true);
+        }
+    }
+}
