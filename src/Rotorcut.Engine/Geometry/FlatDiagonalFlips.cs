@@ -29,14 +29,15 @@ internal sealed class FlatDiagonalFlips
     private int[] _twin = new int[192];
     private int _triangleCount;
     private int[] _stack = new int[64];
-    private readonly Dictionary<long, int> _halfEdges = [];
+    private readonly PairTable _directed = new();
 
     // Per vertex: where it is (vertices at one position share it), and the edges as such pairs, either way round:
     // how many half-edges join each such pair. A new diagonal must not double an edge that vertices at the same
     // places already have, and an edge any other triangle meets as well stays.
+    // Only vertices on the plane can share a place (cut points merged into one another or onto a corner there).
     private int[] _place = new int[64];
-    private readonly Dictionary<Vector3, int> _places = [];
-    private readonly Dictionary<long, int> _placeEdges = [];
+    private readonly PointWeldMap _planePlaces = new();
+    private readonly PairTable _placeEdges = new();
 
     private Vector3 _origin;
 
@@ -61,7 +62,7 @@ internal sealed class FlatDiagonalFlips
         ScratchArray.Ensure(ref _uvs, vertexCount);
         ScratchArray.Ensure(ref _onPlane, vertexCount);
         ScratchArray.Ensure(ref _place, vertexCount);
-        _places.Clear();
+        _planePlaces.Clear();
         if (hasColors)
             ScratchArray.Ensure(ref _colors, vertexCount);
     }
@@ -78,9 +79,7 @@ internal sealed class FlatDiagonalFlips
         if (_hasColors)
             _colors[v] = color;
         _onPlane[v] = onPlane;
-        if (!_places.TryGetValue(position, out int place))
-            _places[position] = place = _places.Count;
-        _place[v] = place;
+        _place[v] = onPlane ? -1 - _planePlaces.NodeAt(position) : v;
     }
 
     public void AddTriangle(int a, int b, int c)
@@ -99,6 +98,7 @@ internal sealed class FlatDiagonalFlips
     /// Flips, starting from the edges of the triangles <paramref name="seeds"/> marks and spreading to the edges
     /// around each flip, until no flip gains or a bound on their number is reached. Returns the flips made.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Run(ReadOnlySpan<bool> seeds)
     {
         int halfEdgeCount = 3 * _triangleCount;
@@ -128,9 +128,6 @@ internal sealed class FlatDiagonalFlips
             }
         }
 
-        _halfEdges.Clear();
-        _placeEdges.Clear();
-        _places.Clear();
         return flips;
     }
 
@@ -141,39 +138,43 @@ internal sealed class FlatDiagonalFlips
     }
 
     /// <summary>Pairs each half-edge with the opposite one; an edge used more than once the same way, or by more than two triangles, has none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LinkTwins()
     {
-        var halfEdges = _halfEdges;
-        halfEdges.Clear();
-        _placeEdges.Clear();
         int count = 3 * _triangleCount;
+        // Each directed edge's half-edge, plus one (-1: used twice the same way, so neither use may be flipped).
+        _directed.Clear(count);
+        // Every flip may add a diagonal.
+        _placeEdges.Clear(count + 4 * _triangleCount + 16);
         for (int h = 0; h < count; h++)
         {
             _twin[h] = -1;
-            long place = PlaceKey(From(h), To(h));
-            _placeEdges[place] = _placeEdges.GetValueOrDefault(place) + 1;
-            long key = Key(From(h), To(h));
-            // Used twice the same way: neither use may be flipped.
-            if (!halfEdges.TryAdd(key, h))
-                halfEdges[key] = -2;
+            PlaceEdge(From(h), To(h))++;
+            ref int entry = ref _directed.At(From(h), To(h));
+            entry = entry == 0 ? h + 1 : -1;
         }
 
         for (int h = 0; h < count; h++)
         {
-            if (halfEdges.GetValueOrDefault(Key(From(h), To(h))) != h)
+            if (_directed.Get(From(h), To(h)) != h + 1)
                 continue;
-            if (halfEdges.TryGetValue(Key(To(h), From(h)), out int g) && g >= 0)
+            int g = _directed.Get(To(h), From(h)) - 1;
+            if (g >= 0)
                 _twin[h] = g;
         }
     }
 
-    private static long Key(int from, int to) => ((long)from << 32) | (uint)to;
-
-    /// <summary>The edge between two vertices' places, whichever way round.</summary>
-    private long PlaceKey(int a, int b)
+    /// <summary>How many half-edges join the two vertices' places, either way round.</summary>
+    private ref int PlaceEdge(int a, int b)
     {
         int pa = _place[a], pb = _place[b];
-        return pa < pb ? Key(pa, pb) : Key(pb, pa);
+        return ref pa < pb ? ref _placeEdges.At(pa, pb) : ref _placeEdges.At(pb, pa);
+    }
+
+    private int PlaceEdgeCount(int a, int b)
+    {
+        int pa = _place[a], pb = _place[b];
+        return pa < pb ? _placeEdges.Get(pa, pb) : _placeEdges.Get(pb, pa);
     }
 
     private int From(int h) => _corners[h];
@@ -196,8 +197,7 @@ internal sealed class FlatDiagonalFlips
         if (g < 0)
             return false;
         int u = From(h), v = To(h), p = _corners[Prev(h)], q = _corners[Prev(g)];
-        if (_place[p] == _place[q] || (_onPlane[u] && _onPlane[v]) || (_onPlane[p] && _onPlane[q]) || _placeEdges.ContainsKey(PlaceKey(p, q))
-            || _placeEdges[PlaceKey(u, v)] != 2)
+        if (_place[p] == _place[q] || (_onPlane[u] && _onPlane[v]) || (_onPlane[p] && _onPlane[q]) || PlaceEdgeCount(p, q) != 0 || PlaceEdgeCount(u, v) != 2)
             return false;
         Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
         var n1 = Vector3d.Cross(pv - pu, pp - pu);
@@ -216,8 +216,8 @@ internal sealed class FlatDiagonalFlips
         // Half-edges of the new triangles, by position in them: t1 = (p, u, q), t2 = (q, v, p).
         int t1 = h - h % 3, t2 = g - g % 3;
         int twinPU = _twin[Prev(h)], twinVP = _twin[Next(h)], twinUQ = _twin[Next(g)], twinQV = _twin[Prev(g)];
-        _placeEdges.Remove(PlaceKey(u, v));
-        _placeEdges[PlaceKey(p, q)] = 2;
+        PlaceEdge(u, v) = 0;
+        PlaceEdge(p, q) = 2;
         _corners[t1] = p;
         _corners[t1 + 1] = u;
         _corners[t1 + 2] = q;
@@ -248,19 +248,25 @@ internal sealed class FlatDiagonalFlips
         return product > 0 ? cross.Length() / product : 0;
     }
 
-    /// <summary>All four corners carry one normal, and each triangle's far corner lies in the other's plane within a few steps of the float grid.</summary>
+    /// <summary>
+    /// All four corners carry one normal, the triangles face the same way, and each corner lies in the plane through
+    /// u with that normal, within a few steps of the float grid and a millionth of its distance from u (for the
+    /// normal's own rounding). The vertex normal, not a triangle's own: a sliver's cross product points anywhere.
+    /// </summary>
     private bool IsFlat(int u, int v, int p, int q, Vector3d n1, Vector3d n2)
     {
         var normal = _normals[u];
         if (Vector3.Dot(normal, _normals[v]) < 1 - 1e-5f || Vector3.Dot(normal, _normals[p]) < 1 - 1e-5f || Vector3.Dot(normal, _normals[q]) < 1 - 1e-5f)
             return false;
-        double l1 = n1.Length(), l2 = n2.Length();
-        if (l1 <= 0 || l2 <= 0 || Vector3d.Dot(n1, n2) <= 0)
+        if (Vector3d.Dot(n1, n2) <= 0)
             return false;
-        Vector3d pu = _points[u];
+        Vector3d pu = _points[u], n = new(normal.X, normal.Y, normal.Z);
         double step = GRID_STEPS_FLAT * FloatGrid.StepAt(Vector3.Abs(_origin) + Vector3.Abs(pu.ToVector3()));
-        return Math.Abs(Vector3d.Dot(_points[q] - pu, n1)) <= step * l1 && Math.Abs(Vector3d.Dot(_points[p] - pu, n2)) <= step * l2;
+        return OnPlane(_points[v] - pu, n, step) && OnPlane(_points[p] - pu, n, step) && OnPlane(_points[q] - pu, n, step);
     }
+
+    private static bool OnPlane(Vector3d offset, Vector3d normal, double step) =>
+        Math.Abs(Vector3d.Dot(offset, normal)) <= step + 2e-6 * offset.Length();
 
     /// <summary>Whether q's texture coordinate and colour are what the affine map of triangle (u, v, p) gives there.</summary>
     private bool IsAffine(int u, int v, int p, int q)

@@ -12,6 +12,9 @@ public sealed partial class MeshCutter
     private int[] _flatVertex = new int[64];
     private bool[] _flatSeeds = new bool[64];
 
+    // Per triangle in the flips: where it starts in the piece's indices.
+    private int[] _flatTriangle = new int[64];
+
     /// <summary>
     /// Re-cutting a piece: the caps of earlier cuts, in <paramref name="capSlot"/>, are flat and mapped by
     /// projection, and the triangles this cut split there get rounder by swapping diagonals with their neighbours
@@ -26,27 +29,49 @@ public sealed partial class MeshCutter
         int start = capSlot == 0 ? 0 : piece.SlotEnds[capSlot - 1], end = piece.SlotEnds[capSlot];
         var indices = piece.Indices;
         var sources = piece.Sources;
-        bool split = false;
-        for (int k = start; k < end && !split; k++)
-            split = sources[indices[k]] < 0;
-        if (!split)
-            return;
+        // Only the earlier caps this cut crossed matter: those whose normal a split triangle there carries.
+        int crossed = 0;
+        Span<Vector3> crossedNormals = stackalloc Vector3[MAX_CROSSED_CAPS];
+        for (int k = start; k < end; k++)
+        {
+            int source = sources[indices[k]];
+            if (source >= 0)
+                continue;
+            var normal = _cutNormals[~source];
+            if (IndexOfNormal(crossedNormals[..crossed], normal) >= 0)
+                continue;
+            // Too many to tell apart cheaply: take them all.
+            if (crossed == MAX_CROSSED_CAPS)
+            {
+                crossed = -1;
+                break;
+            }
 
-        int triangleCount = (end - start) / 3;
+            crossedNormals[crossed++] = normal;
+        }
+
+        if (crossed == 0)
+            return;
         ScratchArray.Ensure(ref _flatIdOf, piece.SourceCount);
         ScratchArray.Ensure(ref _flatVertex, end - start);
-        ScratchArray.Ensure(ref _flatSeeds, triangleCount);
+        ScratchArray.Ensure(ref _flatSeeds, (end - start) / 3);
+        ScratchArray.Ensure(ref _flatTriangle, (end - start) / 3);
         var idOf = _flatIdOf.AsSpan(0, piece.SourceCount);
         idOf.Fill(-1);
         _flats.Begin(end - start, _colors is not null);
         int vertexCount = 0;
         Span<int> corner = stackalloc int[3];
-        for (int t = 0; t < triangleCount; t++)
+        int triangleCount = 0;
+        for (int read = start; read < end; read += 3)
         {
+            if (crossed > 0 && IndexOfNormal(crossedNormals[..crossed], NormalOf(sources[indices[read]])) < 0)
+                continue;
+            int t = triangleCount++;
+            _flatTriangle[t] = read;
             bool seed = false;
             for (int k = 0; k < 3; k++)
             {
-                int vertex = indices[start + 3 * t + k];
+                int vertex = indices[read + k];
                 int source = sources[vertex];
                 seed |= source < 0;
                 if (idOf[vertex] < 0)
@@ -68,9 +93,24 @@ public sealed partial class MeshCutter
         for (int t = 0; t < triangleCount; t++)
         {
             for (int k = 0; k < 3; k++)
-                indices[start + 3 * t + k] = _flatVertex[_flats.Corner(t, k)];
+                indices[_flatTriangle[t] + k] = _flatVertex[_flats.Corner(t, k)];
         }
     }
+
+    private const int MAX_CROSSED_CAPS = 8;
+
+    private static int IndexOfNormal(ReadOnlySpan<Vector3> normals, Vector3 normal)
+    {
+        for (int i = 0; i < normals.Length; i++)
+        {
+            if (Vector3.Dot(normals[i], normal) >= 1 - 1e-5f)
+                return i;
+        }
+
+        return -1;
+    }
+
+    private Vector3 NormalOf(int source) => source >= 0 ? _normals[source] : _cutNormals[~source];
 
     private void AddFlatVertex(int source)
     {
