@@ -34,9 +34,10 @@ internal sealed class FlatDiagonalFlips
     // Per vertex: where it is (vertices at one position share it), and the edges as such pairs, either way round:
     // how many half-edges join each such pair. A new diagonal must not double an edge that vertices at the same
     // places already have, and an edge any other triangle meets as well stays.
-    // Only vertices on the plane can share a place (cut points merged into one another or onto a corner there).
+    // Cut points merged into one another or onto a corner share a place, and so do the seam copies where two caps
+    // (or a cap and the surface) meet: an edge of the other cap is one that a flip here must not make again.
     private int[] _place = new int[64];
-    private readonly PointWeldMap _planePlaces = new();
+    private readonly PointWeldMap _placeMap = new();
     private readonly PairTable _placeEdges = new();
 
     private Vector3 _origin;
@@ -62,7 +63,7 @@ internal sealed class FlatDiagonalFlips
         ScratchArray.Ensure(ref _uvs, vertexCount);
         ScratchArray.Ensure(ref _onPlane, vertexCount);
         ScratchArray.Ensure(ref _place, vertexCount);
-        _planePlaces.Clear();
+        _placeMap.Clear();
         if (hasColors)
             ScratchArray.Ensure(ref _colors, vertexCount);
     }
@@ -79,7 +80,7 @@ internal sealed class FlatDiagonalFlips
         if (_hasColors)
             _colors[v] = color;
         _onPlane[v] = onPlane;
-        _place[v] = onPlane ? -1 - _planePlaces.NodeAt(position) : v;
+        _place[v] = _placeMap.NodeAt(position);
     }
 
     public void AddTriangle(int a, int b, int c)

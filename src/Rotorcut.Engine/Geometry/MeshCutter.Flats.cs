@@ -12,7 +12,7 @@ public sealed partial class MeshCutter
     private int[] _flatVertex = new int[64];
     private bool[] _flatSeeds = new bool[64];
 
-    // Per triangle in the flips: where it starts in the piece's indices.
+    // Per triangle in the flips: where it starts in the piece's indices (all of the slot's, in order).
     private int[] _flatTriangle = new int[64];
 
     /// <summary>
@@ -29,29 +29,12 @@ public sealed partial class MeshCutter
         int start = capSlot == 0 ? 0 : piece.SlotEnds[capSlot - 1], end = piece.SlotEnds[capSlot];
         var indices = piece.Indices;
         var sources = piece.Sources;
-        // Only the earlier caps this cut crossed matter: those whose normal a split triangle there carries.
-        int crossed = 0;
-        Span<Vector3> crossedNormals = stackalloc Vector3[MAX_CROSSED_CAPS];
-        for (int k = start; k < end; k++)
-        {
-            int source = sources[indices[k]];
-            if (source >= 0)
-                continue;
-            var normal = _cutNormals[~source];
-            if (IndexOfNormal(crossedNormals[..crossed], normal) >= 0)
-                continue;
-            // Too many to tell apart cheaply: take them all.
-            if (crossed == MAX_CROSSED_CAPS)
-            {
-                crossed = -1;
-                break;
-            }
-
-            crossedNormals[crossed++] = normal;
-        }
-
-        if (crossed == 0)
+        bool split = false;
+        for (int k = start; k < end && !split; k++)
+            split = sources[indices[k]] < 0;
+        if (!split)
             return;
+
         ScratchArray.Ensure(ref _flatIdOf, piece.SourceCount);
         ScratchArray.Ensure(ref _flatVertex, end - start);
         ScratchArray.Ensure(ref _flatSeeds, (end - start) / 3);
@@ -64,8 +47,6 @@ public sealed partial class MeshCutter
         int triangleCount = 0;
         for (int read = start; read < end; read += 3)
         {
-            if (crossed > 0 && IndexOfNormal(crossedNormals[..crossed], NormalOf(sources[indices[read]])) < 0)
-                continue;
             int t = triangleCount++;
             _flatTriangle[t] = read;
             bool seed = false;
@@ -96,21 +77,6 @@ public sealed partial class MeshCutter
                 indices[_flatTriangle[t] + k] = _flatVertex[_flats.Corner(t, k)];
         }
     }
-
-    private const int MAX_CROSSED_CAPS = 8;
-
-    private static int IndexOfNormal(ReadOnlySpan<Vector3> normals, Vector3 normal)
-    {
-        for (int i = 0; i < normals.Length; i++)
-        {
-            if (Vector3.Dot(normals[i], normal) >= 1 - 1e-5f)
-                return i;
-        }
-
-        return -1;
-    }
-
-    private Vector3 NormalOf(int source) => source >= 0 ? _normals[source] : _cutNormals[~source];
 
     private void AddFlatVertex(int source)
     {
