@@ -117,15 +117,20 @@ internal sealed class CrossSection
                     near.Add(b);
             }
 
-            // A crossed triangle's corner nearer the plane than the fraction of its longest side.
+            // A crossed triangle's corner nearer the cut's line across it (in the triangle) than the fraction of its
+            // longest side.
             if (!crossed || stripFraction <= 0)
                 continue;
             var corners = new[] { p[mesh.Indices[t]], p[mesh.Indices[t + 1]], p[mesh.Indices[t + 2]] };
             double longest = Math.Max(Vector3.Distance(corners[0], corners[1]), Math.Max(Vector3.Distance(corners[1], corners[2]), Vector3.Distance(corners[2], corners[0])));
+            var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+            if (normal.LengthSquared() <= 0)
+                continue;
+            double sine = Vector3.Cross(Vector3.Normalize(normal), plane.Normal).Length();
             foreach (var corner in corners)
             {
                 double d = Snap(plane.SignedDistance(corner), onPlane);
-                if (d != 0 && Math.Abs(d) <= stripFraction * longest)
+                if (d != 0 && Math.Abs(d) <= stripFraction * longest * sine)
                     near.Add(corner);
             }
         }
