@@ -26,6 +26,11 @@ public sealed partial class MeshCutter
     {
         Vector3 pa = _positions[a], pb = _positions[b], pc = _positions[c];
         float longest2 = Math.Max(Vector3.DistanceSquared(pa, pb), Math.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
+        // The sine is at most 1: most crossed triangles have no corner that near, and need no more.
+        float da = _distance[a], db = _distance[b], dc = _distance[c];
+        float nearest2 = Math.Min(da * da, Math.Min(db * db, dc * dc));
+        if (nearest2 > NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * longest2)
+            return;
         var normal = Vector3.Cross(pb - pa, pc - pa);
         float normal2 = normal.LengthSquared();
         // d / sin β <= f L, squared and multiplied out: d² |m|² <= f² L² |m × n|².
