@@ -19,7 +19,7 @@ public sealed partial class MeshCutter
     /// Re-cutting a piece: the caps of earlier cuts, in <paramref name="capSlot"/>, are flat and mapped by
     /// projection, and the triangles this cut split there get rounder by swapping diagonals with their neighbours
     /// (<see cref="FlatDiagonalFlips"/>); otherwise a later cut splits the slivers beside its line into worse ones.
-    /// Nothing is done for a first cut (no such slot) or when this cut split none of that slot's triangles.
+    /// Nothing is done for a first cut (no such slot) or when none of the triangles this cut split there is thin.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EvenOutEarlierCaps(PieceBuilder piece, int capSlot, int slotCount)
@@ -29,10 +29,17 @@ public sealed partial class MeshCutter
         int start = capSlot == 0 ? 0 : piece.SlotEnds[capSlot - 1], end = piece.SlotEnds[capSlot];
         var indices = piece.Indices;
         var sources = piece.Sources;
-        bool split = false;
-        for (int k = start; k < end && !split; k++)
-            split = sources[indices[k]] < 0;
-        if (!split)
+        // Only worth it when the split left a thin triangle there (a split triangle that is round needs nothing).
+        bool thin = false;
+        for (int k = start; k + 2 < end && !thin; k += 3)
+        {
+            int sa = sources[indices[k]], sb = sources[indices[k + 1]], sc = sources[indices[k + 2]];
+            if ((sa | sb | sc) >= 0)
+                continue;
+            thin = IsThin(PositionOf(sa), PositionOf(sb), PositionOf(sc));
+        }
+
+        if (!thin)
             return;
 
         ScratchArray.Ensure(ref _flatIdOf, piece.SourceCount);
@@ -77,6 +84,19 @@ public sealed partial class MeshCutter
                 indices[_flatTriangle[t] + k] = _flatVertex[_flats.Corner(t, k)];
         }
     }
+
+    /// <summary>Whether a triangle's smallest angle is under <see cref="THIN_DEGREES"/> (its sine: twice its area over its two longer sides).</summary>
+    private static bool IsThin(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca = Vector3.DistanceSquared(c, a);
+        float shortest = Math.Min(ab, Math.Min(bc, ca));
+        float cross = Vector3.Cross(b - a, c - a).LengthSquared();
+        // sin² of the smallest angle = cross² · shortest / (ab · bc · ca).
+        return cross * shortest < s_thinSine2 * ab * bc * ca;
+    }
+
+    private const double THIN_DEGREES = 5;
+    private static readonly float s_thinSine2 = (float)Math.Pow(Math.Sin(THIN_DEGREES * Math.PI / 180), 2);
 
     private void AddFlatVertex(int source)
     {
