@@ -11,7 +11,7 @@ namespace Rotorcut.Engine.Geometry;
 /// coordinates and colours are affine across the pair, so the pair draws the same with either diagonal.
 /// Works on local vertex ids 0..VertexCount and triangles given by <see cref="AddTriangle"/>; reusable.
 /// </summary>
-internal sealed class FlatDiagonalFlips
+internal sealed partial class FlatDiagonalFlips
 {
     // Per vertex: position (relative to the first, in double), normal, texture coordinate, colour, and whether it
     // lies on the cutting plane: an edge between two such follows the cut's line, which stays, and none is made
@@ -72,6 +72,8 @@ internal sealed class FlatDiagonalFlips
     public void AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Vector4 color, bool onPlane)
     {
         int v = _vertexCount++;
+        if (v >= _points.Length)
+            GrowVertices(v + 1);
         if (v == 0)
             _origin = position;
         _points[v] = new Vector3d((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
@@ -114,13 +116,24 @@ internal sealed class FlatDiagonalFlips
                 Push(ref top, 3 * t + k);
         }
 
-        int flips = 0, limit = 4 * _triangleCount + 16;
-        while (top > 0 && flips < limit)
+        _flipLimit = 4 * _triangleCount + 16;
+        int flips = FlipFrom(top);
+        return flips + Refine();
+    }
+
+    private int _flipLimit;
+
+    /// <summary>Flips from the edges on the stack (its first <paramref name="top"/>), spreading around each flip.</summary>
+    private int FlipFrom(int top)
+    {
+        int flips = 0;
+        while (top > 0 && _flipLimit > 0)
         {
             int h = _stack[--top];
             if (!TryFlip(h))
                 continue;
             flips++;
+            _flipLimit--;
             int t1 = h / 3, t2 = _twin[h] / 3;
             for (int k = 0; k < 3; k++)
             {
@@ -145,8 +158,8 @@ internal sealed class FlatDiagonalFlips
         int count = 3 * _triangleCount;
         // Each directed edge's half-edge, plus one (-1: used twice the same way, so neither use may be flipped).
         _directed.Clear(count);
-        // Every flip may add a diagonal.
-        _placeEdges.Clear(count + 4 * _triangleCount + 16);
+        // Every flip may add a diagonal, every point the refinement adds three edges.
+        _placeEdges.Clear(count + 6 * _triangleCount + 32);
         for (int h = 0; h < count; h++)
         {
             _twin[h] = -1;

@@ -78,11 +78,51 @@ public sealed partial class MeshCutter
 
         if (_flats.Run(_flatSeeds.AsSpan(0, triangleCount)) == 0)
             return;
-        for (int t = 0; t < triangleCount; t++)
+        // Points added inside the region become vertices of this piece, made like cut vertices.
+        ScratchArray.Grow(ref _flatVertex, _flats.VertexCount, vertexCount);
+        for (int v = _flats.AddedFrom; v < _flats.VertexCount; v++)
+            _flatVertex[v] = piece.CutVertex(AddInnerVertex(v));
+        int extra = 3 * (_flats.TriangleCount - triangleCount);
+        if (extra > 0)
         {
-            for (int k = 0; k < 3; k++)
-                indices[_flatTriangle[t] + k] = _flatVertex[_flats.Corner(t, k)];
+            // The new triangles go at the end of the slot; the later slots move up.
+            ScratchArray.Grow(ref piece.Indices, piece.IndexCount + extra, piece.IndexCount);
+            indices = piece.Indices;
+            Array.Copy(indices, end, indices, end + extra, piece.IndexCount - end);
+            for (int s = capSlot; s < piece.SlotCount; s++)
+                piece.SlotEnds[s] += extra;
+            piece.IndexCount += extra;
         }
+
+        for (int t = 0; t < _flats.TriangleCount; t++)
+        {
+            int at = t < triangleCount ? _flatTriangle[t] : end + 3 * (t - triangleCount);
+            for (int k = 0; k < 3; k++)
+                indices[at + k] = _flatVertex[_flats.Corner(t, k)];
+        }
+    }
+
+    /// <summary>A vertex for point <paramref name="v"/> of the flips, kept with the cut vertices (both pieces know of it).</summary>
+    private int AddInnerVertex(int v)
+    {
+        int cut = _cutCount++;
+        ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
+        ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
+        ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
+        ScratchArray.Grow(ref _cutNode, _cutCount, cut);
+        _cutPositions[cut] = _flats.Position(v);
+        _cutNormals[cut] = _flats.Normal(v);
+        _cutUvs[cut] = _flats.Uv(v);
+        _cutNode[cut] = -1;
+        if (_colors is not null)
+        {
+            ScratchArray.Grow(ref _cutColors, _cutCount, cut);
+            _cutColors[cut] = _flats.Color(v);
+        }
+
+        _negative.NoteCutVertex(cut);
+        _positive.NoteCutVertex(cut);
+        return cut;
     }
 
     /// <summary>Whether a triangle's smallest angle is under <see cref="THIN_DEGREES"/> (its sine: twice its area over its two longer sides).</summary>

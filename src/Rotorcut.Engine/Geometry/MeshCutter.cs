@@ -191,13 +191,14 @@ public sealed partial class MeshCutter
 
         if (!MergeCloseCutPoints())
             return CutResult.NotCut;
+        // Before the caps: points it adds come before the cap's own vertices.
+        EvenOutEarlierCaps(_negative, capSlot, mesh.SubMeshes.Length);
+        EvenOutEarlierCaps(_positive, capSlot, mesh.SubMeshes.Length);
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
         BuildCap(_positive, mirror: true, mirrorOf: _negative);
         if (_plainCutNeeded)
             return CutResult.NotCut;
-        EvenOutEarlierCaps(_negative, capSlot, mesh.SubMeshes.Length);
-        EvenOutEarlierCaps(_positive, capSlot, mesh.SubMeshes.Length);
         var negative = BuildPiece(_negative, mesh.SubMeshes.Length, capSlot, normal, mirror: false);
         var positive = BuildPiece(_positive, mesh.SubMeshes.Length, capSlot, -normal, mirror: true);
         return new CutResult(negative, positive, _negative.LoopCount, _positive.LoopCount);
