@@ -6,7 +6,7 @@ namespace Rotorcut.Engine.Geometry;
 internal sealed partial class FlatDiagonalFlips
 {
     /// <summary>Triangles with a smaller angle than this get a point inside the region at their circumcentre.</summary>
-    private const double REFINE_DEGREES = 1.5;
+    private const double REFINE_DEGREES = 3;
     private static readonly double s_refineSine = Math.Sin(REFINE_DEGREES * Math.PI / 180);
 
     // A new point keeps at least this fraction of the containing triangle's shortest side from its sides.

@@ -9,7 +9,8 @@ namespace Rotorcut.Engine.Geometry;
 /// across such a region leaves strips and slivers beside its line; their neighbours in the same plane can take
 /// them in without changing the surface: the two triangles lie in one plane and their normals, texture
 /// coordinates and colours are affine across the pair, so the pair draws the same with either diagonal.
-/// Works on local vertex ids 0..VertexCount and triangles given by <see cref="AddTriangle"/>; reusable.
+/// What flips cannot mend, a point inside the region can (<see cref="Refine"/>). Works on local vertex ids given in
+/// order by <see cref="AddVertex"/> and triangles given by <see cref="AddTriangle"/>; reusable.
 /// </summary>
 internal sealed partial class FlatDiagonalFlips
 {
