@@ -96,6 +96,8 @@ public sealed partial class MeshCutter
                 NoteNearCut(a, b);
                 NoteNearCut(b, c);
                 NoteNearCut(c, a);
+                if (_nearVertexRule)
+                    NoteNearStrip(a, b, c);
             }
         }
 

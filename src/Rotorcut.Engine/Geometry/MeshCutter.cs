@@ -199,6 +199,9 @@ public sealed partial class MeshCutter
 
         if (!MergeCloseCutPoints())
             return CutResult.NotCut;
+        // Before the caps: points it adds come before the cap's own vertices.
+        EvenOutEarlierCaps(_negative, capSlot, mesh.SubMeshes.Length);
+        EvenOutEarlierCaps(_positive, capSlot, mesh.SubMeshes.Length);
         ChooseCapFrame(normal);
         BuildCap(_negative, mirror: false);
         BuildCap(_positive, mirror: true, mirrorOf: _negative);

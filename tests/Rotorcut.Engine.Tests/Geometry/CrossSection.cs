@@ -27,9 +27,10 @@ internal sealed class CrossSection
     /// <param name="onPlane">Distances within this count as 0; faces lying in the plane go by their facing.</param>
     /// <param name="nearCut">A vertex that an edge crossing the plane would be cut within this of is on it too.</param>
     /// <param name="nearFraction">So is one that an edge crossing the plane would be cut within this fraction of it from.</param>
-    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0)
+    /// <param name="stripFraction">And a corner of a crossed triangle nearer the plane than this fraction of its longest side.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0, float stripFraction = 0)
     {
-        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction);
+        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction, stripFraction);
         var n = plane.Normal;
         var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         var v = Vector3.Cross(n, u);
@@ -92,7 +93,7 @@ internal sealed class CrossSection
         return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
     }
 
-    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction)
+    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction, float stripFraction)
     {
         var near = new HashSet<Vector3>();
         if (nearCut <= 0 && nearFraction <= 0)
@@ -100,6 +101,7 @@ internal sealed class CrossSection
         var p = mesh.Positions;
         for (int t = 0; t < mesh.Indices.Length; t += 3)
         {
+            bool crossed = false;
             for (int k = 0; k < 3; k++)
             {
                 var a = p[mesh.Indices[t + k]];
@@ -107,11 +109,29 @@ internal sealed class CrossSection
                 double da = Snap(plane.SignedDistance(a), onPlane), db = Snap(plane.SignedDistance(b), onPlane);
                 if (da * db >= 0)
                     continue;
+                crossed = true;
                 double fraction = da / (da - db), along = fraction * Vector3.Distance(a, b);
                 if (fraction <= nearFraction || along <= nearCut)
                     near.Add(a);
                 else if (1 - fraction <= nearFraction || Vector3.Distance(a, b) - along <= nearCut)
                     near.Add(b);
+            }
+
+            // A crossed triangle's corner nearer the cut's line across it (in the triangle) than the fraction of its
+            // longest side.
+            if (!crossed || stripFraction <= 0)
+                continue;
+            var corners = new[] { p[mesh.Indices[t]], p[mesh.Indices[t + 1]], p[mesh.Indices[t + 2]] };
+            double longest = Math.Max(Vector3.Distance(corners[0], corners[1]), Math.Max(Vector3.Distance(corners[1], corners[2]), Vector3.Distance(corners[2], corners[0])));
+            var normal = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+            if (normal.LengthSquared() <= 0)
+                continue;
+            double sine = Vector3.Cross(Vector3.Normalize(normal), plane.Normal).Length();
+            foreach (var corner in corners)
+            {
+                double d = Snap(plane.SignedDistance(corner), onPlane);
+                if (d != 0 && Math.Abs(d) <= stripFraction * longest * sine)
+                    near.Add(corner);
             }
         }
 

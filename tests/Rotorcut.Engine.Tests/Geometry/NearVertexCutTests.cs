@@ -53,7 +53,7 @@ public class NearVertexCutTests
     private static MeshData FirstPiece() =>
         new MeshCutter().Cut(Primitives.Sphere(1f, 16, 10), new SlicePlane(Vector3.UnitY, -0.1f)).Positive!;
 
-    private static double MinAngle(Vector3 a, Vector3 b, Vector3 c) => Math.Min(Angle(a, b, c), Math.Min(Angle(b, c, a), Angle(c, a, b)));
+    internal static double MinAngle(Vector3 a, Vector3 b, Vector3 c) => Math.Min(Angle(a, b, c), Math.Min(Angle(b, c, a), Angle(c, a, b)));
 
     private static double Angle(Vector3 at, Vector3 u, Vector3 w)
     {

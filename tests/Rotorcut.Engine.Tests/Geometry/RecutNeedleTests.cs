@@ -1,0 +1,72 @@
+using System.Numerics;
+using Rotorcut.Engine.Geometry;
+
+namespace Rotorcut.Engine.Tests.Geometry;
+
+/// <summary>
+/// A piece cut again: the new plane crosses the earlier cap's long triangles, and split plainly they leave
+/// needles beside its line (a strip between the line and an edge, a quad split the thin way). The earlier cap is
+/// flat and mapped by projection, so its triangles there can take other diagonals, and a corner that close to the
+/// plane goes onto it: none of its triangles is a needle, and the pieces stay closed with their volume.
+/// </summary>
+public class RecutNeedleTests
+{
+    private const double NEEDLE_DEGREES = 1.0;
+
+    /// <summary>
+    /// A sphere's piece (first plane by normal and point), then the second plane by normal and point: found by a
+    /// seeded search as pieces whose plain split left needles in the earlier cap.
+    /// </summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> SecondCuts => new()
+    {
+        {
+            "second plane across the cap, away from its centre",
+            new Vector3(0.9574765f, 0.24056843f, 0.15926577f), new Vector3(-0.14228256f, -0.13250057f, -0.09171713f),
+            new Vector3(0.6447118f, -0.23011634f, -0.7289672f), new Vector3(0.21621358f, -0.30338016f, 0.27611795f)
+        },
+        {
+            "second plane across the cap, near its rim (split plainly: a 0.68° needle)",
+            new Vector3(-0.7075326f, -0.7060933f, -0.028805278f), new Vector3(-0.20821713f, 0.2784993f, -0.24279378f),
+            new Vector3(0.78193414f, -0.62169385f, -0.045560714f), new Vector3(-0.50353336f, 0.15581247f, 0.2793546f)
+        },
+        {
+            "second plane across the cap, near one of its corners (split plainly: a 0.995° needle)",
+            new Vector3(0.44170997f, -0.4990711f, -0.74553365f), new Vector3(-0.27399302f, 0.2998402f, -0.20109186f),
+            new Vector3(0.6942197f, 0.5588337f, 0.4536121f), new Vector3(0.17565201f, 0.3636477f, -0.097650096f)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondCuts))]
+    public void EarlierCapSplitAgain_HasNoNeedle_AndPiecesStayClosed(string because, Vector3 firstNormal, Vector3 firstPoint, Vector3 secondNormal, Vector3 secondPoint)
+    {
+        var sphere = Primitives.Sphere(1f, 16, 10);
+        int capSlot = sphere.SubMeshes.Length;
+        var cutter = new MeshCutter();
+        var piece = cutter.Cut(sphere, SlicePlane.FromNormalAndPoint(firstNormal, firstPoint)).Positive!;
+        var plane = SlicePlane.FromNormalAndPoint(secondNormal, secondPoint);
+
+        var result = cutter.Cut(piece, plane, capSlot);
+
+        Assert.True(result.IsCut, because);
+        foreach (var part in new[] { result.Negative!, result.Positive! })
+        {
+            Assert.Equal(capSlot + 1, part.SubMeshes.Length);
+            Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f));
+            var range = part.SubMeshes[capSlot];
+            for (int t = range.Start; t < range.End; t += 3)
+            {
+                Vector3 a = part.Positions[part.Indices[t]], b = part.Positions[part.Indices[t + 1]], c = part.Positions[part.Indices[t + 2]];
+                double angle = NearVertexCutTests.MinAngle(a, b, c);
+                Assert.True(angle >= NEEDLE_DEGREES, $"{because}: cap triangle {a} {b} {c} has an angle of {angle:F4}°");
+                // Every cap triangle, the earlier cap's too, still faces out of its piece.
+                var facing = part.Normals[part.Indices[t]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), facing) > 0, $"{because}: cap triangle {a} {b} {c} is turned over");
+            }
+        }
+
+        double before = MeshChecks.SignedVolume(piece);
+        double after = MeshChecks.SignedVolume(result.Negative!) + MeshChecks.SignedVolume(result.Positive!);
+        Assert.Equal(before, after, 1e-6 * Math.Abs(before));
+    }
+}
