@@ -120,8 +120,8 @@ public sealed partial class MeshCutter
             _cutColors[cut] = _flats.Color(v);
         }
 
-        _negative.NoteCutVertex(cut);
-        _positive.NoteCutVertex(cut);
+        _negative.ReserveCuts(cut + 1);
+        _positive.ReserveCuts(cut + 1);
         return cut;
     }
 
