@@ -17,7 +17,9 @@ internal static class SliceReport
     public static int Write(string file, string? only = null)
     {
         var rows = new List<Dictionary<string, object>>();
-        foreach (var c in Cases().Where(c => only is null || c.Shape.Contains(only, StringComparison.Ordinal)))
+        var cases = Cases().Where(c => only is null || c.Shape.Contains(only, StringComparison.Ordinal)).ToList();
+        WarmUp(cases);
+        foreach (var c in cases)
         {
             var cutter = new MeshCutter();
             var newCaps = c.RunNoting is null ? null : new HashSet<(Vector3, Vector3, Vector3)>();
@@ -144,6 +146,24 @@ internal static class SliceReport
     /// <summary>Every piece cut again by a plane through a random point of its box, <see cref="RecutTree.LEVELS"/> times over.</summary>
     private static Case Recut(string shape, MeshData mesh) =>
         new(shape, mesh, (cutter, m) => RecutTree.Run(cutter, m), (cutter, m, newCaps) => RecutTree.Run(cutter, m, newCaps: newCaps));
+
+    /// <summary>
+    /// Runs every case a while before anything is timed, then waits for the runtime's background recompilation: the
+    /// medians are steady-state cuts (the first cut has its own mode). Without it the first cases were timed while
+    /// their methods were still being promoted to optimised code, and a case's median moved by half between runs.
+    /// </summary>
+    private static void WarmUp(List<Case> cases)
+    {
+        foreach (var c in cases)
+        {
+            var cutter = new MeshCutter();
+            long begin = Stopwatch.GetTimestamp();
+            for (int runs = 0; runs < 40 && (runs < 3 || Stopwatch.GetElapsedTime(begin).TotalSeconds < 0.2); runs++)
+                c.Run(cutter, c.Mesh);
+        }
+
+        Thread.Sleep(500);
+    }
 
     /// <summary>Median over repeated runs on the warm cutter: at least 5, up to 201 or about a second.</summary>
     private static double MedianMilliseconds(MeshCutter cutter, Case c)
