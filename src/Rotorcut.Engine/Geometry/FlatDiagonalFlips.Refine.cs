@@ -12,6 +12,15 @@ internal sealed partial class FlatDiagonalFlips
     // A new point keeps at least this fraction of the containing triangle's shortest side from its sides.
     private const double CLEARANCE = 0.05;
 
+    // An edge is split only when its halves are this many times the needle's shortest side.
+    private const double SPLIT_REACH = 2;
+
+    // The split point is the new point's foot on the edge, kept this fraction of the edge from either end.
+    private const double SPLIT_FROM = 0.25;
+
+    // Each of the split's triangles must be this much rounder than the needle.
+    private const double SPLIT_GAIN = 1.5;
+
     /// <summary>Vertex ids from here on were added inside the region (<see cref="Refine"/>).</summary>
     public int AddedFrom { get; private set; }
 
@@ -41,7 +50,8 @@ internal sealed partial class FlatDiagonalFlips
     /// slivers from a far corner to points close together on the cut's line) gets a point at its circumcentre
     /// when that lies inside the flat region, reached by walking across its flippable edges, clear of the
     /// containing triangle's sides; the point takes the affine texture coordinate and colour there, and flips
-    /// follow. A circumcentre beyond the region's edge is left alone. Returns the points added.
+    /// follow. A circumcentre too near a side splits that side instead (<see cref="TrySplitEdge"/>); one beyond the
+    /// region's edge is left alone. Returns the points added.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine()
@@ -79,16 +89,110 @@ internal sealed partial class FlatDiagonalFlips
         // a + ((|u|² v - |v|² u) × w) / (2 |w|²)
         var centre = pa + Scale(Vector3d.Cross(Scale(v, u.LengthSquared()) - Scale(u, v.LengthSquared()), w), 0.5 / w2);
         var n = _normals[a];
-        int at = Locate(t, centre, new Vector3d(n.X, n.Y, n.Z));
-        if (at < 0)
+        var normal = new Vector3d(n.X, n.Y, n.Z);
+        int at = Locate(t, centre, normal, out int near);
+        if (at >= 0)
+        {
+            Insert(at, centre);
+            return true;
+        }
+
+        // Too near a side inside the region: that side is split where the point is nearest it, with the triangle across.
+        if (near < 0)
             return false;
-        Insert(at, centre);
+        double shortest = Math.Min(u.LengthSquared(), Math.Min(v.LengthSquared(), (v - u).LengthSquared()));
+        return TrySplitEdge(near, shortest, centre, Quality(pa, _points[b], _points[c], w));
+    }
+
+    /// <summary>
+    /// Splits the edge of half-edge <paramref name="h"/> at the foot of <paramref name="point"/> (kept off its ends),
+    /// and both triangles on it, when it lies inside one flat region, does not follow the cut's line, and each of
+    /// the four halves is rounder than the <paramref name="needle"/> (its smallest angle's sine) it is for. The
+    /// halves lie inside their old triangles and the new point takes the edge's own interpolation, so nothing draws
+    /// differently; no T-junction opens (both triangles on the edge are split; an edge on the region's rim has no
+    /// triangle across and is never split). Flips follow.
+    /// </summary>
+    private bool TrySplitEdge(int h, double shortest2, Vector3d point, double needle)
+    {
+        int g = _twin[h];
+        if (g < 0 || !SameRegion(h, g))
+            return false;
+        int u = From(h), v = To(h), p = _corners[Prev(h)], q = _corners[Prev(g)];
+        if ((_onPlane[u] && _onPlane[v]) || PlaceEdgeCount(u, v) != 2 || _place[u] == _place[v])
+            return false;
+        // Parts much longer than the needle's short side, the point well away from the corners across: else the
+        // split only makes shorter sides.
+        var edge = _points[v] - _points[u];
+        double along = Math.Clamp(Vector3d.Dot(point - _points[u], edge) / edge.LengthSquared(), SPLIT_FROM, 1 - SPLIT_FROM);
+        var middle = _points[u] + Scale(edge, along);
+        double half2 = Math.Min(along, 1 - along) * Math.Min(along, 1 - along) * edge.LengthSquared();
+        if (half2 < SPLIT_REACH * SPLIT_REACH * shortest2 || (_points[p] - middle).LengthSquared() < 0.25 * half2 || (_points[q] - middle).LengthSquared() < 0.25 * half2)
+            return false;
+        var position = _origin + middle.ToVector3();
+        float s = (float)along;
+        var uv = (1 - s) * _uvs[u] + s * _uvs[v];
+        var color = _hasColors ? (1 - s) * _colors[u] + s * _colors[v] : Vector4.One;
+        // The point as a float must still leave all four halves facing the way their triangles do.
+        var pm = new Vector3d((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
+        Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
+        var facing = Vector3d.Cross(pv - pu, pp - pu) + Vector3d.Cross(pu - pv, pq - pv);
+        if (Vector3d.Dot(Vector3d.Cross(pm - pu, pp - pu), facing) <= 0 || Vector3d.Dot(Vector3d.Cross(pv - pm, pp - pm), facing) <= 0
+            || Vector3d.Dot(Vector3d.Cross(pm - pv, pq - pv), facing) <= 0 || Vector3d.Dot(Vector3d.Cross(pu - pm, pq - pm), facing) <= 0)
+            return false;
+        // And none of them may be thinner than the needle it is for.
+        if (Math.Min(Math.Min(Quality(pu, pm, pp, Vector3d.Cross(pm - pu, pp - pu)), Quality(pm, pv, pp, Vector3d.Cross(pv - pm, pp - pm))),
+                Math.Min(Quality(pv, pm, pq, Vector3d.Cross(pm - pv, pq - pv)), Quality(pm, pu, pq, Vector3d.Cross(pu - pm, pq - pm)))) <= needle * SPLIT_GAIN)
+            return false;
+        AddVertex(position, _normals[u], uv, color, onPlane: false);
+        int m = _vertexCount - 1;
+        if (_place[m] == _place[u] || _place[m] == _place[v])
+        {
+            _vertexCount--;
+            return false;
+        }
+
+        // t1 = (u, v, p) becomes (u, m, p) and t3 = (m, v, p); t2 = (v, u, q) becomes (v, m, q) and t4 = (m, u, q).
+        int t1 = h - h % 3, t2 = g - g % 3;
+        int twinVP = _twin[Next(h)], twinUQ = _twin[Next(g)];
+        int t3 = _triangleCount, t4 = _triangleCount + 1;
+        AddTriangle(m, v, p);
+        AddTriangle(m, u, q);
+        ScratchArray.Grow(ref _twin, 3 * _triangleCount, 3 * t3);
+        _corners[Next(h)] = m;
+        _corners[Next(g)] = m;
+        // Half-edges: in t1, h = u→m, Next(h) = m→p; in t2, g = v→m, Next(g) = m→q.
+        Link(3 * t3 + 1, twinVP);
+        Link(3 * t4 + 1, twinUQ);
+        Link(Next(h), 3 * t3 + 2);
+        Link(Next(g), 3 * t4 + 2);
+        Link(h, 3 * t4);
+        Link(g, 3 * t3);
+        PlaceEdge(u, v) = 0;
+        PlaceEdge(u, m) = 2;
+        PlaceEdge(m, v) = 2;
+        PlaceEdge(m, p) = 2;
+        PlaceEdge(m, q) = 2;
+        int top = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            Push(ref top, t1 + k);
+            Push(ref top, t2 + k);
+            Push(ref top, 3 * t3 + k);
+            Push(ref top, 3 * t4 + k);
+        }
+
+        _flipLimit += 32;
+        FlipFrom(top);
         return true;
     }
 
-    /// <summary>The triangle holding <paramref name="point"/>, walking from <paramref name="from"/>; -1 when the walk leaves the region or the point is too near a side.</summary>
-    private int Locate(int from, Vector3d point, Vector3d normal)
+    /// <summary>
+    /// The triangle holding <paramref name="point"/>, walking from <paramref name="from"/>; -1 when the walk leaves
+    /// the region or the point is too near a side, that side's half-edge then in <paramref name="near"/> (else -1).
+    /// </summary>
+    private int Locate(int from, Vector3d point, Vector3d normal, out int near)
     {
+        near = -1;
         int t = from;
         for (int steps = 0; steps < 64; steps++)
         {
@@ -100,7 +204,8 @@ internal sealed partial class FlatDiagonalFlips
                 return -1;
             double shortest = Math.Sqrt(Math.Min((p1 - p0).LengthSquared(), Math.Min((p2 - p1).LengthSquared(), (p0 - p2).LengthSquared())));
             double clearance = CLEARANCE * shortest;
-            bool clear = true;
+            int nearest = -1;
+            double nearestInside = double.MaxValue;
             for (int k = 0; k < 3; k++)
             {
                 Vector3d from0 = _points[_corners[3 * t + k]], to = _points[_corners[3 * t + (k + 1) % 3]];
@@ -113,11 +218,21 @@ internal sealed partial class FlatDiagonalFlips
                     exit = 3 * t + k;
                 }
 
-                clear &= inside > clearance;
+                if (inside < nearestInside)
+                {
+                    nearestInside = inside;
+                    nearest = 3 * t + k;
+                }
             }
 
             if (exit < 0)
-                return clear ? t : -1;
+            {
+                if (nearestInside > clearance)
+                    return t;
+                near = nearest;
+                return -1;
+            }
+
             int g = _twin[exit];
             if (g < 0 || (_onPlane[From(exit)] && _onPlane[To(exit)]) || !SameRegion(exit, g))
                 return -1;

@@ -15,7 +15,8 @@ public class RecutNeedleTests
 
     /// <summary>
     /// A sphere's piece (first plane by normal and point), then the second plane by normal and point: found by a
-    /// seeded search as pieces whose plain split left needles in the earlier cap.
+    /// seeded search as pieces whose plain split left needles in the earlier cap, or whose flips and inner points
+    /// still did where the side next to a point's place has to be split.
     /// </summary>
     public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> SecondCuts => new()
     {
@@ -33,6 +34,16 @@ public class RecutNeedleTests
             "second plane across the cap, near one of its corners (split plainly: a 0.995° needle)",
             new Vector3(0.44170997f, -0.4990711f, -0.74553365f), new Vector3(-0.27399302f, 0.2998402f, -0.20109186f),
             new Vector3(0.6942197f, 0.5588337f, 0.4536121f), new Vector3(0.17565201f, 0.3636477f, -0.097650096f)
+        },
+        {
+            "second plane across the cap, a new point's place too near a side (flips and inner points alone: a 0.50° needle)",
+            new Vector3(0.65728724f, 0.67901736f, 0.32696903f), new Vector3(0.0065324963f, -0.14058489f, -0.02856555f),
+            new Vector3(-0.15074947f, 0.9666611f, 0.20698054f), new Vector3(-0.2998155f, 0.26798883f, 0.2276494f)
+        },
+        {
+            "second plane across the cap, a new point's place too near a side (flips and inner points alone: a 0.56° needle)",
+            new Vector3(0.64312255f, -0.29807732f, -0.70536745f), new Vector3(-0.28341338f, 0.13670255f, -0.050173532f),
+            new Vector3(0.23773275f, 0.29136735f, -0.9266003f), new Vector3(0.08032566f, 0.32894725f, 0.36013773f)
         },
     };
 
