@@ -4,7 +4,8 @@ namespace Rotorcut.Engine.Geometry;
 
 /// <summary>
 /// A value per ordered pair of ids, by open addressing; cleared in O(1) by a generation stamp. A pair never set
-/// reads as 0, so it serves as a count or as an index offset by one.
+/// reads as 0, so it serves as a count or as an index offset by one. It grows when half full, so a caller's
+/// estimate of its pairs only saves the rehash; a ref from <see cref="At"/> holds until the next <see cref="At"/>.
 /// </summary>
 internal sealed class PairTable
 {
@@ -12,10 +13,12 @@ internal sealed class PairTable
     private int[] _values = new int[64];
     private int[] _stamps = new int[64];
     private int _generation = 1;
+    private int _count;
 
     /// <summary>Empties the table and makes room for about <paramref name="pairs"/> pairs.</summary>
     public void Clear(int pairs)
     {
+        _count = 0;
         int capacity = _keys.Length;
         if (capacity < 2 * pairs)
         {
@@ -49,7 +52,7 @@ internal sealed class PairTable
         return 0;
     }
 
-    /// <summary>The pair's value for writing, made 0 on first use. The table must not fill up: see <see cref="Clear"/>.</summary>
+    /// <summary>The pair's value for writing, made 0 on first use.</summary>
     public ref int At(int a, int b)
     {
         long key = Key(a, b);
@@ -61,10 +64,43 @@ internal sealed class PairTable
                 return ref _values[slot];
         }
 
+        if (2 * (_count + 1) > _keys.Length)
+        {
+            Grow();
+            mask = _keys.Length - 1;
+            for (slot = Hash(key) & mask; _stamps[slot] == _generation; slot = (slot + 1) & mask)
+            {
+            }
+        }
+
+        _count++;
         _stamps[slot] = _generation;
         _keys[slot] = key;
         _values[slot] = 0;
         return ref _values[slot];
+    }
+
+    /// <summary>Twice the room, the current generation's pairs placed again (a full table would never end a probe).</summary>
+    private void Grow()
+    {
+        long[] keys = _keys;
+        int[] values = _values, stamps = _stamps;
+        int generation = _generation, capacity = keys.Length * 2, mask = capacity - 1;
+        _keys = new long[capacity];
+        _values = new int[capacity];
+        _stamps = new int[capacity];
+        _generation = 1;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (stamps[i] != generation)
+                continue;
+            int slot = Hash(keys[i]) & mask;
+            while (_stamps[slot] == _generation)
+                slot = (slot + 1) & mask;
+            _stamps[slot] = _generation;
+            _keys[slot] = keys[i];
+            _values[slot] = values[i];
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
