@@ -6,8 +6,8 @@ public sealed partial class MeshCutter
 {
     /// <summary>
     /// A vertex the near-vertex rule noted goes on the plane only when every crossing triangle around it would leave
-    /// a needle or a strip beside it: its crossing edges there are cut within <see cref="NEAR_VERTEX_FRACTION"/> of
-    /// it, or it lies within <see cref="NEAR_STRIP_FRACTION"/> of the cut's line. Noted in one long triangle (an
+    /// a needle or a strip beside it, within <see cref="NEAR_VERTEX_SLACK"/>: its crossing edges there are cut within
+    /// <see cref="NEAR_VERTEX_FRACTION"/> of it, or it lies within <see cref="NEAR_STRIP_FRACTION"/> of the cut's line. Noted in one long triangle (an
     /// earlier cap's), a vertex can lie far off the plane for the small triangles around it; put on the plane anyway,
     /// they stay whole on the wrong side and the new cap folds back over the earlier one, so a later plane across
     /// the two meets a loop that crosses itself. Decided by position: one copy that does not fit keeps them all off.
@@ -36,7 +36,7 @@ public sealed partial class MeshCutter
             bool nearC = nearVertex[c] || _noted.Contains(positions[c]);
             if (!nearA && !nearB && !nearC)
                 continue;
-            float reach2 = NearStripReach2(a, b, c);
+            float reach2 = NearStripReach2(a, b, c, NEAR_VERTEX_SLACK * NEAR_VERTEX_SLACK);
             if (nearA && !FitsTriangle(a, b, c, reach2))
                 anyRefused |= _refused.NodeAt(positions[a]) >= 0;
             if (nearB && !FitsTriangle(b, c, a, reach2))
@@ -54,15 +54,21 @@ public sealed partial class MeshCutter
         }
     }
 
+    /// <summary>
+    /// How many times what a crossed triangle would take by itself a noted vertex may lie off the plane for it. The
+    /// triangles round a vertex differ in size, so a little slack keeps most of the rule's needles away on re-cut
+    /// caps; the corners that fold a cap over lie an order of magnitude beyond.
+    /// </summary>
+    internal const float NEAR_VERTEX_SLACK = 3f;
+
     /// <summary>Whether <paramref name="vertex"/> may go on the plane as far as its triangle with the other two is concerned.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FitsTriangle(int vertex, int other1, int other2, float stripReach2)
     {
         float d = _distance[vertex];
-        if (d * d <= stripReach2)
+        if (d * d <= stripReach2 * (NEAR_VERTEX_SLACK * NEAR_VERTEX_SLACK))
             return true;
-        // The noting test takes the far end's fraction as one less the near end's: a hair of slack covers its rounding.
-        const float LIMIT = NEAR_VERTEX_FRACTION * (1 + 1e-5f);
+        const float LIMIT = NEAR_VERTEX_SLACK * NEAR_VERTEX_FRACTION;
         int side = _side[vertex];
         if (_side[other1] * side == -1 && Math.Abs(d) > LIMIT * Math.Abs(d - _distance[other1]))
             return false;

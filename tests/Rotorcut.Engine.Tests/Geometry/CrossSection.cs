@@ -28,9 +28,10 @@ internal sealed class CrossSection
     /// <param name="nearCut">A vertex that an edge crossing the plane would be cut within this of is on it too.</param>
     /// <param name="nearFraction">So is one that an edge crossing the plane would be cut within this fraction of it from.</param>
     /// <param name="stripFraction">And a corner of a crossed triangle nearer the plane than this fraction of its longest side.</param>
-    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0, float stripFraction = 0)
+    /// <param name="slack">How many times what each crossed triangle would take a vertex so noted may lie off the plane.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0, float stripFraction = 0, float slack = MeshCutter.NEAR_VERTEX_SLACK)
     {
-        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction, stripFraction);
+        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction, stripFraction, slack);
         var n = plane.Normal;
         var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         var v = Vector3.Cross(n, u);
@@ -93,7 +94,7 @@ internal sealed class CrossSection
         return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
     }
 
-    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction, float stripFraction)
+    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction, float stripFraction, float slack)
     {
         var near = new HashSet<Vector3>();
         if (nearCut <= 0 && nearFraction <= 0)
@@ -170,12 +171,12 @@ internal sealed class CrossSection
             double d = Snap(plane.SignedDistance(corner), onPlane);
             var normal = Vector3.Cross(b - corner, c - corner);
             double longest = Math.Max(Vector3.Distance(corner, b), Math.Max(Vector3.Distance(b, c), Vector3.Distance(c, corner)));
-            if (normal.LengthSquared() > 0 && Math.Abs(d) <= stripFraction * longest * Vector3.Cross(Vector3.Normalize(normal), plane.Normal).Length())
+            if (normal.LengthSquared() > 0 && Math.Abs(d) <= slack * stripFraction * longest * Vector3.Cross(Vector3.Normalize(normal), plane.Normal).Length())
                 return true;
             foreach (var other in new[] { b, c })
             {
                 double dOther = Snap(plane.SignedDistance(other), onPlane);
-                if (d * dOther < 0 && Math.Abs(d) > nearFraction * 1.0001 * Math.Abs(d - dOther))
+                if (d * dOther < 0 && Math.Abs(d) > slack * nearFraction * Math.Abs(d - dOther))
                     return false;
             }
 
