@@ -21,19 +21,25 @@ public sealed partial class MeshCutter
         _noted.Clear();
         bool anyRefused = false;
         var crossed = _crossed.AsSpan(0, 3 * _crossingCount);
-        // Seam copies of a noted vertex are noted with it: their triangles have a say too.
+        // Seam copies of a noted vertex are noted with it: their triangles have a say too. Only a corner as near the
+        // plane as some noted one can be a copy, which spares most look-ups.
+        var distances = _distance;
+        float notedReach = 0;
         foreach (int corner in crossed)
         {
             if (nearVertex[corner])
+            {
                 _noted.NodeAt(positions[corner]);
+                notedReach = Math.Max(notedReach, Math.Abs(distances[corner]));
+            }
         }
 
         for (int k = 0; k + 2 < crossed.Length; k += 3)
         {
             int a = crossed[k], b = crossed[k + 1], c = crossed[k + 2];
-            bool nearA = nearVertex[a] || _noted.Contains(positions[a]);
-            bool nearB = nearVertex[b] || _noted.Contains(positions[b]);
-            bool nearC = nearVertex[c] || _noted.Contains(positions[c]);
+            bool nearA = nearVertex[a] || (Math.Abs(distances[a]) <= notedReach && _noted.Contains(positions[a]));
+            bool nearB = nearVertex[b] || (Math.Abs(distances[b]) <= notedReach && _noted.Contains(positions[b]));
+            bool nearC = nearVertex[c] || (Math.Abs(distances[c]) <= notedReach && _noted.Contains(positions[c]));
             if (!nearA && !nearB && !nearC)
                 continue;
             float reach2 = NearStripReach2(a, b, c, NEAR_VERTEX_SLACK * NEAR_VERTEX_SLACK);

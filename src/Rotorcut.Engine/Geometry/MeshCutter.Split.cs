@@ -82,6 +82,7 @@ public sealed partial class MeshCutter
         {
             ScratchArray.Ensure(ref _nearVertex, vertexCount);
             _nearVertex.AsSpan(0, vertexCount).Clear();
+            ScratchArray.Ensure(ref _crossed, indices.Length);
         }
 
         _nearVertexNoted = false;
@@ -101,10 +102,10 @@ public sealed partial class MeshCutter
                     continue;
                 if (_nearVertexRule)
                 {
-                    ScratchArray.Grow(ref _crossed, 3 * _crossingCount + 3, 3 * _crossingCount);
-                    _crossed[3 * _crossingCount] = a;
-                    _crossed[3 * _crossingCount + 1] = b;
-                    _crossed[3 * _crossingCount + 2] = c;
+                    int at = 3 * _crossingCount;
+                    _crossed[at] = a;
+                    _crossed[at + 1] = b;
+                    _crossed[at + 2] = c;
                 }
 
                 _crossingCount++;
