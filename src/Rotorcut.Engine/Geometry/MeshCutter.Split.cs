@@ -78,6 +78,14 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref _nearCut, vertexCount);
         var nearCut = _nearCut.AsSpan(0, vertexCount);
         nearCut.Clear();
+        if (_nearVertexRule)
+        {
+            ScratchArray.Ensure(ref _nearVertex, vertexCount);
+            _nearVertex.AsSpan(0, vertexCount).Clear();
+            ScratchArray.Ensure(ref _crossed, indices.Length);
+        }
+
+        _nearVertexNoted = false;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
@@ -92,6 +100,14 @@ public sealed partial class MeshCutter
                 // Only an edge with one end on each side is cut: a corner below (a negative side) and one above.
                 if ((sa | sb | sc) >= 0 || (sa <= 0 && sb <= 0 && sc <= 0))
                     continue;
+                if (_nearVertexRule)
+                {
+                    int at = 3 * _crossingCount;
+                    _crossed[at] = a;
+                    _crossed[at + 1] = b;
+                    _crossed[at + 2] = c;
+                }
+
                 _crossingCount++;
                 NoteNearCut(a, b);
                 NoteNearCut(b, c);
@@ -105,6 +121,8 @@ public sealed partial class MeshCutter
             return true;
         var distances = _distance;
         var positions = _positions;
+        if (_nearVertexNoted)
+            KeepNearVerticesThatFit(nearCut);
         // A vertex is met by every triangle around it: it goes into the position map once.
         float reach = 0;
         for (int i = 0; i < vertexCount; i++)
@@ -140,8 +158,8 @@ public sealed partial class MeshCutter
         float along = da / (da - db);
         if (_nearVertexRule && Math.Min(along, 1 - along) <= NEAR_VERTEX_FRACTION)
         {
-            _nearCut[along <= 0.5f ? a : b] = true;
-            _nearVertexSnapped = true;
+            _nearVertex[along <= 0.5f ? a : b] = true;
+            _nearVertexNoted = true;
             _anyNearCut = true;
         }
         else if (Math.Abs(da) <= _snap || Math.Abs(db) <= _snap)

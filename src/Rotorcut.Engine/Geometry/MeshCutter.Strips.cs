@@ -24,23 +24,35 @@ public sealed partial class MeshCutter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void NoteNearStrip(int a, int b, int c)
     {
+        float reach2 = NearStripReach2(a, b, c, 1f);
+        if (reach2 < 0)
+            return;
+        NoteNearStripCorner(a, reach2);
+        NoteNearStripCorner(b, reach2);
+        NoteNearStripCorner(c, reach2);
+    }
+
+    /// <summary>
+    /// How far (squared) from the plane a corner of the crossing triangle may lie to count as on it by
+    /// <see cref="NEAR_STRIP_FRACTION"/>; negative when no corner is within <paramref name="scale2"/> times that.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float NearStripReach2(int a, int b, int c, float scale2)
+    {
         Vector3 pa = _positions[a], pb = _positions[b], pc = _positions[c];
         float longest2 = Math.Max(Vector3.DistanceSquared(pa, pb), Math.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
         // The sine is at most 1: most crossed triangles have no corner that near, and need no more.
         float da = _distance[a], db = _distance[b], dc = _distance[c];
         float nearest2 = Math.Min(da * da, Math.Min(db * db, dc * dc));
-        if (nearest2 > NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * longest2)
-            return;
+        if (nearest2 > scale2 * NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * longest2)
+            return -1;
         var normal = Vector3.Cross(pb - pa, pc - pa);
         float normal2 = normal.LengthSquared();
         // d / sin β <= f L, squared and multiplied out: d² |m|² <= f² L² |m × n|².
         float across2 = Vector3.Cross(normal, _planeNormal).LengthSquared();
         if (!(normal2 > 0))
-            return;
-        float reach2 = NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * longest2 * (across2 / normal2);
-        NoteNearStripCorner(a, reach2);
-        NoteNearStripCorner(b, reach2);
-        NoteNearStripCorner(c, reach2);
+            return -1;
+        return NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * longest2 * (across2 / normal2);
     }
 
     private void NoteNearStripCorner(int vertex, float reach2)
@@ -48,8 +60,8 @@ public sealed partial class MeshCutter
         float d = _distance[vertex];
         if (_side[vertex] == 0 || d * d > reach2)
             return;
-        _nearCut[vertex] = true;
-        _nearVertexSnapped = true;
+        _nearVertex[vertex] = true;
+        _nearVertexNoted = true;
         _anyNearCut = true;
     }
 }

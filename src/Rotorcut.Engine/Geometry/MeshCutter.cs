@@ -54,6 +54,14 @@ public sealed partial class MeshCutter
     private bool[] _nearCut = [];
     private bool _anyNearCut;
 
+    // Per input vertex: the near-vertex rule would put it on the plane (see KeepNearVerticesThatFit).
+    private bool[] _nearVertex = [];
+    private bool _nearVertexNoted;
+    // The triangles the plane crosses, three corners each, while the near-vertex rule is on.
+    private int[] _crossed = new int[96];
+    private readonly PointWeldMap _noted = new();
+    private readonly PointWeldMap _refused = new();
+
     // Vertices made on cut edges, shared by both pieces.
     private Vector3[] _cutPositions = new Vector3[64];
     private Vector3[] _cutNormals = new Vector3[64];

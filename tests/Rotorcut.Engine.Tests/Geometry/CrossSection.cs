@@ -28,9 +28,10 @@ internal sealed class CrossSection
     /// <param name="nearCut">A vertex that an edge crossing the plane would be cut within this of is on it too.</param>
     /// <param name="nearFraction">So is one that an edge crossing the plane would be cut within this fraction of it from.</param>
     /// <param name="stripFraction">And a corner of a crossed triangle nearer the plane than this fraction of its longest side.</param>
-    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0, float stripFraction = 0)
+    /// <param name="slack">How many times what each crossed triangle would take a vertex so noted may lie off the plane.</param>
+    public static CrossSection Of(MeshData mesh, SlicePlane plane, float onPlane, float nearCut = 0, float nearFraction = 0, float stripFraction = 0, float slack = MeshCutter.NEAR_VERTEX_SLACK)
     {
-        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction, stripFraction);
+        var near = NearCuts(mesh, plane, onPlane, nearCut, nearFraction, stripFraction, slack);
         var n = plane.Normal;
         var u = Vector3.Normalize(Vector3.Cross(Math.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, n));
         var v = Vector3.Cross(n, u);
@@ -93,12 +94,15 @@ internal sealed class CrossSection
         return new CrossSection(area, negativeSurface - d * area / 3, positiveSurface + d * area / 3);
     }
 
-    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction, float stripFraction)
+    private static HashSet<Vector3> NearCuts(MeshData mesh, SlicePlane plane, float onPlane, float nearCut, float nearFraction, float stripFraction, float slack)
     {
         var near = new HashSet<Vector3>();
         if (nearCut <= 0 && nearFraction <= 0)
             return near;
         var p = mesh.Positions;
+        // Noted by the fraction rules, then kept only where every crossed triangle around agrees.
+        var noted = new HashSet<Vector3>();
+        var crossedTriangles = new List<int>();
         for (int t = 0; t < mesh.Indices.Length; t += 3)
         {
             bool crossed = false;
@@ -111,11 +115,18 @@ internal sealed class CrossSection
                     continue;
                 crossed = true;
                 double fraction = da / (da - db), along = fraction * Vector3.Distance(a, b);
-                if (fraction <= nearFraction || along <= nearCut)
+                if (fraction <= nearFraction)
+                    noted.Add(a);
+                else if (1 - fraction <= nearFraction)
+                    noted.Add(b);
+                else if (along <= nearCut)
                     near.Add(a);
-                else if (1 - fraction <= nearFraction || Vector3.Distance(a, b) - along <= nearCut)
+                else if (Vector3.Distance(a, b) - along <= nearCut)
                     near.Add(b);
             }
+
+            if (crossed)
+                crossedTriangles.Add(t);
 
             // A crossed triangle's corner nearer the cut's line across it (in the triangle) than the fraction of its
             // longest side.
@@ -131,11 +142,46 @@ internal sealed class CrossSection
             {
                 double d = Snap(plane.SignedDistance(corner), onPlane);
                 if (d != 0 && Math.Abs(d) <= stripFraction * longest * sine)
-                    near.Add(corner);
+                    noted.Add(corner);
             }
         }
 
+        var refused = new HashSet<Vector3>();
+        foreach (int t in crossedTriangles)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var corner = p[mesh.Indices[t + k]];
+                if (noted.Contains(corner) && !FitsTriangle(corner, p[mesh.Indices[t + (k + 1) % 3]], p[mesh.Indices[t + (k + 2) % 3]]))
+                    refused.Add(corner);
+            }
+        }
+
+        foreach (var corner in noted)
+        {
+            if (!refused.Contains(corner))
+                near.Add(corner);
+        }
+
         return near;
+
+        // Within the strip's reach of the cut's line in this triangle, or its crossing edges here cut within the fraction of it.
+        bool FitsTriangle(Vector3 corner, Vector3 b, Vector3 c)
+        {
+            double d = Snap(plane.SignedDistance(corner), onPlane);
+            var normal = Vector3.Cross(b - corner, c - corner);
+            double longest = Math.Max(Vector3.Distance(corner, b), Math.Max(Vector3.Distance(b, c), Vector3.Distance(c, corner)));
+            if (normal.LengthSquared() > 0 && Math.Abs(d) <= slack * stripFraction * longest * Vector3.Cross(Vector3.Normalize(normal), plane.Normal).Length())
+                return true;
+            foreach (var other in new[] { b, c })
+            {
+                double dOther = Snap(plane.SignedDistance(other), onPlane);
+                if (d * dOther < 0 && Math.Abs(d) > slack * nearFraction * Math.Abs(d - dOther))
+                    return false;
+            }
+
+            return true;
+        }
     }
 
     private static double Snap(float distance, float onPlane) => Math.Abs(distance) <= onPlane ? 0 : distance;

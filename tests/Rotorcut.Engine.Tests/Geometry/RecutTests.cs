@@ -119,6 +119,35 @@ public class RecutTests
         }
     }
 
+    /// <summary>
+    /// A bumpy sphere's piece cut flat across its bottom, then upright beside a corner of that first cap, then across
+    /// the two caps' corner. The upright cut crosses one of the first cap's long triangles near a corner that lies
+    /// far off the plane against the small triangles around it: put on the plane, that corner would fold the new cap
+    /// back over the first one, and the third cut would meet a loop crossing itself.
+    /// </summary>
+    [Fact]
+    public void CornerOfTwoCaps_CutAcross_CapsFaceOut()
+    {
+        var mesh = TestShapes.DisplacedSphere(20952);
+        int capSlot = mesh.SubMeshes.Length;
+        var cutter = new MeshCutter();
+        var piece = cutter.Cut(mesh, new SlicePlane(-Vector3.UnitZ, 0.21984343f)).Negative!;
+        var upright = SlicePlane.FromNormalAndPoint(new Vector3(-1f, 0f, 9.292E-10f), piece.Bounds.Min + piece.Bounds.Size * new Vector3(0.12575674f, 0.31578946f, 0.19390182f));
+        var uprightCut = cutter.Cut(piece, upright, capSlot);
+        Assert.True(uprightCut.IsCut);
+        piece = uprightCut.Positive!;
+        var across = SlicePlane.FromNormalAndPoint(new Vector3(-7.4652123E-10f, -1f, 0f), piece.Bounds.Min + piece.Bounds.Size * new Vector3(0.77372485f, 0.47142857f, 0.546875f));
+
+        var result = cutter.Cut(piece, across, capSlot);
+
+        Assert.True(result.IsCut);
+        foreach (var (part, outward) in new[] { (result.Negative!, across.Normal), (result.Positive!, -across.Normal) })
+        {
+            Assert.Empty(MeshChecks.ClosedProblems(part, 1e-6f, manifold: false));
+            CutFarFromOriginTests.AssertCapFacesOut(NewCapOnly(part), capSlot, outward);
+        }
+    }
+
     public static TheoryData<string, MeshData> DeepRecutShapes => new()
     {
         { "sphere", Primitives.SphereWithTriangles(1f, 2_000) },
