@@ -270,18 +270,21 @@ public sealed partial class MeshCutter
                 }
             }
 
-            if (closed && used - loopStart >= 3)
-            {
-                ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
-                piece.LoopStarts[++piece.LoopCount] = used;
-            }
-            else
-            {
-                used = loopStart;
-            }
+            used = EndLoop(piece, closed, used, loopStart);
         }
 
         return true;
+    }
+
+    /// <summary>Keeps a closed walk of three or more nodes as a loop and gives the nodes used; any other walk is taken back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int EndLoop(PieceBuilder piece, bool closed, int used, int loopStart)
+    {
+        if (!closed || used - loopStart < 3)
+            return loopStart;
+        ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
+        piece.LoopStarts[++piece.LoopCount] = used;
+        return used;
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
@@ -340,15 +343,7 @@ public sealed partial class MeshCutter
                 }
             }
 
-            if (closed && used - loopStart >= 3)
-            {
-                ScratchArray.Grow(ref piece.LoopStarts, piece.LoopCount + 2, piece.LoopCount + 1);
-                piece.LoopStarts[++piece.LoopCount] = used;
-            }
-            else
-            {
-                used = loopStart;
-            }
+            used = EndLoop(piece, closed, used, loopStart);
         }
     }
 
