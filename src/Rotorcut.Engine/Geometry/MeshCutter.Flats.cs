@@ -105,23 +105,16 @@ public sealed partial class MeshCutter
     /// <summary>A vertex for point <paramref name="v"/> of the flips, kept with the cut vertices (both pieces know of it).</summary>
     private int AddInnerVertex(int v)
     {
-        int cut = _cutCount++;
-        ScratchArray.Grow(ref _cutPositions, _cutCount, cut);
-        ScratchArray.Grow(ref _cutNormals, _cutCount, cut);
-        ScratchArray.Grow(ref _cutUvs, _cutCount, cut);
-        ScratchArray.Grow(ref _cutNode, _cutCount, cut);
+        int cut = _cutCount;
+        if (cut >= _cutRoom)
+            MakeCutRoom(cut + 1);
+        _cutCount = cut + 1;
         _cutPositions[cut] = _flats.Position(v);
         _cutNormals[cut] = _flats.Normal(v);
         _cutUvs[cut] = _flats.Uv(v);
         _cutNode[cut] = -1;
         if (_colors is not null)
-        {
-            ScratchArray.Grow(ref _cutColors, _cutCount, cut);
             _cutColors[cut] = _flats.Color(v);
-        }
-
-        _negative.ReserveCuts(cut + 1);
-        _positive.ReserveCuts(cut + 1);
         return cut;
     }
 
