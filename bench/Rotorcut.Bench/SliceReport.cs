@@ -54,47 +54,62 @@ internal static class SliceReport
     }
 
     /// <summary>
-    /// `--first-cut [--warmup | --warmup-background]`: the time of the first cut of a 20k-triangle sphere in this
-    /// process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
-    /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading.
+    /// `--first-cut [--warmup | --warmup-background] [--jit]`: the time of the first cut of a 20k-triangle sphere in
+    /// this process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
+    /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading. Also counts the page faults
+    /// the cut took (memory the process touches for the first time); `--jit` lists what the runtime compiled
+    /// during the warm-up and the cut, and which of our methods were still unoptimised when the cut began.
     /// </summary>
-    public static int FirstCut(bool warmup, bool background = false)
+    public static int FirstCut(bool warmup, bool background = false, bool jit = false)
     {
-        if (background)
-        {
-            long w = Stopwatch.GetTimestamp();
-            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
-            double startMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
-            Thread.Sleep(100);
-            var mesh = Primitives.SphereWithTriangles(1f, 20_000);
-            var cutPlane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
-            long s = Stopwatch.GetTimestamp();
-            var cut = new MeshCutter().Cut(mesh, cutPlane);
-            double firstMs = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
-            Console.WriteLine($"first cut after the background warm-up: {firstMs:F2} ms (the warm-up's call on the loading thread {startMs:F2} ms, cut {cut.IsCut})");
-            return 0;
-        }
-
+        using var probe = jit ? new JitProbe() : null;
         var sphere = Primitives.SphereWithTriangles(1f, 20_000);
         var plane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
-        double warmupMs = 0;
-        if (warmup)
-        {
-            long w = Stopwatch.GetTimestamp();
+        var warmupFrom = DateTime.UtcNow;
+        long w = Stopwatch.GetTimestamp();
+        if (background)
+            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
+        else if (warmup)
             MeshCutter.Warmup();
-            warmupMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
-        }
+        double warmupMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
+        var warmupTo = DateTime.UtcNow;
+        if (background)
+            Thread.Sleep(100);
 
+        var from = DateTime.UtcNow;
+        long faults = PageFaults();
         long start = Stopwatch.GetTimestamp();
         var result = new MeshCutter().Cut(sphere, plane);
         double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        faults = PageFaults() - faults;
+        var to = DateTime.UtcNow;
         start = Stopwatch.GetTimestamp();
         new MeshCutter().Cut(sphere, plane);
         double second = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Console.WriteLine(warmup
-            ? $"first cut after Warmup(): {first:F2} ms (Warmup() {warmupMs:F2} ms, second cut {second:F2} ms, cut {result.IsCut})"
-            : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, cut {result.IsCut})");
+        string after = background ? "the background warm-up" : warmup ? "Warmup()" : "nothing";
+        string warmupCall = background ? "the warm-up's call on the loading thread" : "Warmup()";
+        Console.WriteLine(warmup || background
+            ? $"first cut after {after}: {first:F2} ms ({warmupCall} {warmupMs:F2} ms, second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})"
+            : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})");
+        if (probe is not null)
+        {
+            if (warmup)
+                probe.Print("Warmup()", warmupFrom, warmupTo);
+            probe.PrintUnoptimised(from);
+            probe.Print("the first cut", from, to);
+        }
+
         return 0;
+    }
+
+    /// <summary>Minor page faults of this process so far (Linux; 0 elsewhere).</summary>
+    private static long PageFaults()
+    {
+        const string STAT = "/proc/self/stat";
+        if (!File.Exists(STAT)) return 0;
+        // The fields after the command's closing parenthesis: state, ppid, pgrp, session, tty, tpgid, flags, minflt.
+        var fields = File.ReadAllText(STAT).Split(") ")[1].Split(' ');
+        return long.Parse(fields[7], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The report's shapes whose names contain <paramref name="only"/> (all for null).</summary>
