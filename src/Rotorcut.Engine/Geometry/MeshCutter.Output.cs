@@ -7,7 +7,6 @@ namespace Rotorcut.Engine.Geometry;
 public sealed partial class MeshCutter
 {
     /// <summary>Copies a piece into exact-sized arrays: surface vertices, then cap vertices; slots in input order.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private MeshData BuildPiece(PieceBuilder piece, int slotCount, int capSlot, Vector3 capNormal, bool mirror)
     {
         int surfaceCount = piece.SourceCount;
@@ -77,7 +76,6 @@ public sealed partial class MeshCutter
         return new MeshData(positions, normals, uvs, colors, indices, slots, Bounds.FromMinMax(min, max));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int[] Indices, SubMesh[] Slots) BuildIndices(PieceBuilder piece, int slotCount, int capSlot)
     {
         bool ownCapSlot = capSlot < 0 || capSlot >= slotCount;

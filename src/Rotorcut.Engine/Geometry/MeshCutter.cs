@@ -146,7 +146,6 @@ public sealed partial class MeshCutter
             HullPoints.Reduce(piece.Positions);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutResult CutInternal(MeshData mesh, SlicePlane plane, int capSlot)
     {
         float length = plane.Normal.Length();
@@ -192,7 +191,6 @@ public sealed partial class MeshCutter
         return result;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutResult CutOnce(MeshData mesh, Vector3 normal, float offset, float epsilon, int capSlot)
     {
         _nearVertexSnapped = false;
@@ -225,7 +223,6 @@ public sealed partial class MeshCutter
     /// sides of all vertices; false when the plane does not separate any. A non-finite vertex gets side
     /// <see cref="NOT_FINITE"/>: harmless while no triangle uses it (<see cref="Split"/> checks).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Classify(Vector3 normal, float offset, float epsilon)
     {
         var positions = _positions;
@@ -257,7 +254,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Bounds FiniteBounds(Vector3[] positions)
     {
         var min = new Vector3(float.MaxValue);

@@ -47,7 +47,6 @@ internal sealed class PointWeldMap
     }
 
     /// <summary>The node at <paramref name="point"/>, made if new.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)
     {
         point = Canonical(point);
@@ -82,7 +81,6 @@ internal sealed class PointWeldMap
     /// is a cache miss in a table the size of the cut, and the branch on what it finds holds up the next one: so the
     /// slot of the point a few ahead is fetched into the cache early, and has arrived by the time its turn comes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void NodesAt(ReadOnlySpan<Vector3> points, Span<int> nodes)
     {
         const int AHEAD = 8;
@@ -107,7 +105,6 @@ internal sealed class PointWeldMap
         return Count++;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {
         var slots = new Slot[capacity];
