@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Engine.Geometry;
@@ -128,22 +127,6 @@ public sealed partial class MeshCutter
             _uvs = [];
             _colors = null;
         }
-    }
-
-    /// <summary>Cuts a small sphere once so the cutting code is compiled before the first cut in play.</summary>
-    public static void Warmup()
-    {
-        var cutter = new MeshCutter();
-        var sphere = Primitives.Sphere(0.5f, 12, 8);
-        var pieces = cutter.Cut(sphere, new SlicePlane(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), -0.1f));
-        // Through a ring of vertices as well, and a ring shape, to reach the on-plane and hole paths.
-        cutter.Cut(sphere, new SlicePlane(Vector3.UnitY, 0f));
-        cutter.Cut(Primitives.Torus(0.5f, 0.2f, 12, 8), new SlicePlane(Vector3.UnitY, 0f));
-        CapTriangulator.Warmup();
-        // A loop fine enough that the cap gets points inside.
-        cutter.Cut(Primitives.Sphere(0.5f, 160, 6), new SlicePlane(Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)), -0.05f));
-        if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))
-            HullPoints.Reduce(piece.Positions);
     }
 
     private CutResult CutInternal(MeshData mesh, SlicePlane plane, int capSlot)
