@@ -86,17 +86,35 @@ internal static class SliceReport
         start = Stopwatch.GetTimestamp();
         new MeshCutter().Cut(sphere, plane);
         double second = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // A piece cut again across its cap: the earlier cap's points are evened out before the new cap is made.
+        var recutFrom = DateTime.UtcNow;
+        var piece = result.Positive!;
+        var across = new SlicePlane(Vector3.Normalize(new Vector3(0.9f, 0.2f, -0.3f)), 0.02f);
+        start = Stopwatch.GetTimestamp();
+        var recut = new MeshCutter().Cut(piece, across, piece.SubMeshes.Length - 1);
+        double firstRecut = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var recutTo = DateTime.UtcNow;
         string after = background ? "the background warm-up" : warmup ? "Warmup()" : "nothing";
         string warmupCall = background ? "the warm-up's call on the loading thread" : "Warmup()";
         Console.WriteLine(warmup || background
             ? $"first cut after {after}: {first:F2} ms ({warmupCall} {warmupMs:F2} ms, second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})"
             : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})");
+        Console.WriteLine($"first re-cut of a piece across its cap: {firstRecut:F2} ms (cut {recut.IsCut})");
         if (probe is not null)
         {
             if (warmup)
                 probe.Print("Warmup()", warmupFrom, warmupTo);
             probe.PrintUnoptimised(from);
             probe.Print("the first cut", from, to);
+            probe.PrintFirstReached("the first cut", from, to);
+            probe.PrintFirstReached("the first re-cut", recutFrom, recutTo);
+            // Everything else the cutter can meet: what the warm-up would leave to the first such cut in play.
+            var casesFrom = DateTime.UtcNow;
+            foreach (var c in Cases())
+                c.Run(new MeshCutter(), c.Mesh);
+            var casesTo = DateTime.UtcNow;
+            probe.Print("the report's cases, once each", casesFrom, casesTo);
+            probe.PrintFirstReached("the report's cases, once each", casesFrom, casesTo);
         }
 
         return 0;
