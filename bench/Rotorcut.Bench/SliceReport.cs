@@ -57,10 +57,13 @@ internal static class SliceReport
     /// `--first-cut [--warmup | --warmup-background] [--jit]`: the time of the first cut of a 20k-triangle sphere in
     /// this process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
     /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading. Also counts the page faults
-    /// the cut took (memory the process touches for the first time); `--jit` lists what the runtime compiled
-    /// during the warm-up and the cut, and which of our methods were still unoptimised when the cut began.
+    /// the cut took (memory the process touches for the first time); `--collected` runs a young-generation
+    /// collection before the cut, as loading leaves the heap in play (the first cut in play finds the young
+    /// generation in memory already touched, where a fresh process's first megabytes are new pages); `--jit` lists
+    /// what the runtime compiled during the warm-up and the cut, and which of our methods were still unoptimised
+    /// when the cut began.
     /// </summary>
-    public static int FirstCut(bool warmup, bool background = false, bool jit = false)
+    public static int FirstCut(bool warmup, bool background = false, bool jit = false, bool collected = false)
     {
         using var probe = jit ? new JitProbe() : null;
         var sphere = Primitives.SphereWithTriangles(1f, 20_000);
@@ -75,6 +78,8 @@ internal static class SliceReport
         var warmupTo = DateTime.UtcNow;
         if (background)
             Thread.Sleep(100);
+        if (collected)
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
         var from = DateTime.UtcNow;
         long faults = PageFaults();
