@@ -72,7 +72,6 @@ public sealed partial class MeshCutter
         int vertexCount = _positions.Length;
         // The sides as a span of the vertex count: the index check then covers the side look-ups.
         var sides = _side.AsSpan(0, vertexCount);
-        _snapped.Clear();
         _anyNearCut = false;
         _crossingCount = 0;
         ScratchArray.Ensure(ref _nearCut, vertexCount);
@@ -119,32 +118,9 @@ public sealed partial class MeshCutter
 
         if (!_anyNearCut)
             return true;
-        var distances = _distance;
-        var positions = _positions;
         if (_nearVertexNoted)
             KeepNearVerticesThatFit(nearCut);
-        // A vertex is met by every triangle around it: it goes into the position map once.
-        float reach = 0;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            if (nearCut[i])
-            {
-                _snapped.NodeAt(positions[i]);
-                reach = Math.Max(reach, Math.Abs(distances[i]));
-            }
-        }
-
-        bool negative = false, positive = false;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            // Seam copies of a noted vertex share its position, not its index.
-            if (sides[i] != 0 && Math.Abs(distances[i]) <= reach && (nearCut[i] || _snapped.Contains(positions[i])))
-                sides[i] = 0;
-            negative |= sides[i] < 0;
-            positive |= sides[i] == 1;
-        }
-
-        return negative && positive;
+        return PutNearCutsOnPlane(nearCut);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -60,6 +60,7 @@ public sealed partial class MeshCutter
     // The triangles the plane crosses, three corners each, while the near-vertex rule is on.
     private int[] _crossed = new int[96];
     private readonly PointWeldMap _noted = new();
+    private bool _notedMapped;
     private readonly PointWeldMap _refused = new();
 
     // Vertices made on cut edges, shared by both pieces.
