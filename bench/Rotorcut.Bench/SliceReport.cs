@@ -123,6 +123,23 @@ internal static class SliceReport
         return $"{pieces.Count} pieces {Convert.ToHexString(hash.GetHashAndReset())}";
     }
 
+    /// <summary>
+    /// `--slice-loop SHAPE SECONDS`: cuts one case over and over for that long (after a warm-up as long) and prints
+    /// the mean: a steady load for a profiler to sample.
+    /// </summary>
+    public static int Loop(string shape, double seconds)
+    {
+        var run = Prepare(shape);
+        for (long begin = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(begin).TotalSeconds < seconds;)
+            run();
+        int cuts = 0;
+        double total = 0;
+        for (long begin = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(begin).TotalSeconds < seconds; cuts++)
+            total += run();
+        Console.WriteLine($"{shape}: {cuts} runs, mean {total / Math.Max(1, cuts):F4} ms");
+        return 0;
+    }
+
     /// <summary>A warm cutter and the case's mesh: each call of the result runs the case once and gives its milliseconds.</summary>
     public static Func<double> Prepare(string shape)
     {
