@@ -236,25 +236,34 @@ public sealed partial class MeshCutter
         var distances = _distance.AsSpan(0, count);
         var sides = _side.AsSpan(0, count);
         var centre = _centre;
-        bool negative = false, positive = false;
-        _hasNotFinite = false;
+        // Without branches: which side a vertex is on follows no pattern the processor could predict.
+        int anyBelow = 0, anyAbove = 0, anyNotFinite = 0;
         for (int i = 0; i < distances.Length; i++)
         {
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
-            sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
-            if (!float.IsFinite(d))
-            {
-                side = NOT_FINITE;
-                _hasNotFinite = true;
-            }
-
-            sides[i] = side;
-            negative |= side < 0;
-            positive |= side == 1;
+            int above = d > epsilon ? 1 : 0, below = d < -epsilon ? 1 : 0;
+            sides[i] = (sbyte)(above - below);
+            anyAbove |= above;
+            anyBelow |= below;
+            anyNotFinite |= (BitConverter.SingleToInt32Bits(d) & 0x7F800000) == 0x7F800000 ? 1 : 0;
         }
 
-        return negative && positive;
+        _hasNotFinite = anyNotFinite != 0;
+        if (_hasNotFinite)
+        {
+            // Counted again: a vertex whose distance is not finite is on neither side.
+            anyBelow = anyAbove = 0;
+            for (int i = 0; i < distances.Length; i++)
+            {
+                if (!float.IsFinite(distances[i]))
+                    sides[i] = NOT_FINITE;
+                anyBelow |= sides[i] < 0 ? 1 : 0;
+                anyAbove |= sides[i] == 1 ? 1 : 0;
+            }
+        }
+
+        return anyBelow != 0 && anyAbove != 0;
     }
 
     /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>
