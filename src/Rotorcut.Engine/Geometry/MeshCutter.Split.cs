@@ -15,6 +15,7 @@ public sealed partial class MeshCutter
         _nodes.Clear();
         _nodeFixedCount = 0;
         _requestCount = 0;
+        StartVertexRequests(vertexCount);
         _cutCount = 0;
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
@@ -304,7 +305,20 @@ public sealed partial class MeshCutter
     /// The node of an input vertex on the plane, as a request id until <see cref="ResolveNodes"/>; such nodes never
     /// move (<see cref="MergeCloseCutPoints"/>).
     /// </summary>
-    private int NodeOf(int vertex) => RequestNode(_positions[vertex], isFixed: true);
+    /// <remarks>
+    /// A vertex on the plane is met by every triangle around it: its first request serves them all, so the position
+    /// map is asked once per vertex (the node is the same either way).
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NodeOf(int vertex)
+    {
+        ref var asked = ref _vertexRequest[vertex];
+        if (asked.Stamp == _vertexRequestStamp)
+            return asked.Request;
+        int request = RequestNode(_positions[vertex], isFixed: true);
+        asked = new VertexRequest(_vertexRequestStamp, request);
+        return request;
+    }
 
     /// <summary>
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
