@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Rotorcut.Engine.Geometry;
 
@@ -25,27 +27,18 @@ public sealed partial class MeshCutter
         var positions = _positions;
         float reach = 0;
         for (int i = nearCut.IndexOf(true); i >= 0; i = NextMarked(nearCut, i))
+        {
             reach = Math.Max(reach, Math.Abs(distances[i]));
+            OntoPlane(sides, i);
+        }
 
         int candidates = 0;
-        bool negative = false, positive = false;
-        for (int i = 0; i < vertexCount; i++)
+        for (int i = NextWithin(distances, reach, -1); i >= 0; i = NextWithin(distances, reach, i))
         {
-            int side = sides[i];
-            if (nearCut[i])
-            {
-                side = 0;
-                sides[i] = 0;
-            }
-            else if (side != 0 && Math.Abs(distances[i]) <= reach)
-            {
-                ScratchArray.Grow(ref _seamCandidates, candidates + 1, candidates);
-                _seamCandidates[candidates++] = i;
+            if (sides[i] == 0 || sides[i] == NOT_FINITE || nearCut[i])
                 continue;
-            }
-
-            negative |= side < 0;
-            positive |= side == 1;
+            ScratchArray.Grow(ref _seamCandidates, candidates + 1, candidates);
+            _seamCandidates[candidates++] = i;
         }
 
         if (candidates > 0)
@@ -66,15 +59,49 @@ public sealed partial class MeshCutter
 
             for (int c = 0; c < candidates; c++)
             {
-                int i = _seamCandidates[c];
                 if (met[_seamCandidateNode[c]])
-                    sides[i] = 0;
-                negative |= sides[i] < 0;
-                positive |= sides[i] == 1;
+                    OntoPlane(sides, _seamCandidates[c]);
             }
         }
 
-        return negative && positive;
+        return _belowCount > 0 && _aboveCount > 0;
+    }
+
+    /// <summary>Puts vertex <paramref name="i"/> on the plane, keeping the counts of the vertices either side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void OntoPlane(Span<sbyte> sides, int i)
+    {
+        _belowCount -= sides[i] < 0 ? 1 : 0;
+        _aboveCount -= sides[i] == 1 ? 1 : 0;
+        sides[i] = 0;
+    }
+
+    /// <summary>
+    /// The next vertex after <paramref name="i"/> no farther from the plane than <paramref name="reach"/>, or -1:
+    /// eight distances a step, since near a cut along a row of vertices there are thousands to pass over.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int NextWithin(ReadOnlySpan<float> distances, float reach, int i)
+    {
+        int k = i + 1;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var limit = Vector256.Create(reach);
+            for (; k + Vector256<float>.Count <= distances.Length; k += Vector256<float>.Count)
+            {
+                uint within = Vector256.LessThanOrEqual(Vector256.Abs(Vector256.Create(distances.Slice(k, Vector256<float>.Count))), limit).ExtractMostSignificantBits();
+                if (within != 0)
+                    return k + BitOperations.TrailingZeroCount(within);
+            }
+        }
+
+        for (; k < distances.Length; k++)
+        {
+            if (Math.Abs(distances[k]) <= reach)
+                return k;
+        }
+
+        return -1;
     }
 
     /// <summary>The next index after <paramref name="i"/> marked in <paramref name="marks"/>, or -1.</summary>

@@ -98,6 +98,9 @@ public sealed partial class MeshCutter
     private float _epsilon;
     private double _planeHeight;
 
+    // How many vertices lie below the plane and above it (sides -1 and +1), kept as the near-cut snap moves some onto it.
+    private int _belowCount, _aboveCount;
+
     // Side of a vertex whose distance is NaN or infinite.
     private const sbyte NOT_FINITE = 2;
     private Vector3 _capV;
@@ -237,15 +240,15 @@ public sealed partial class MeshCutter
         var sides = _side.AsSpan(0, count);
         var centre = _centre;
         // Without branches: which side a vertex is on follows no pattern the processor could predict.
-        int anyBelow = 0, anyAbove = 0, anyNotFinite = 0;
+        int belowCount = 0, aboveCount = 0, anyNotFinite = 0;
         for (int i = 0; i < distances.Length; i++)
         {
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
             int above = d > epsilon ? 1 : 0, below = d < -epsilon ? 1 : 0;
             sides[i] = (sbyte)(above - below);
-            anyAbove |= above;
-            anyBelow |= below;
+            aboveCount += above;
+            belowCount += below;
             anyNotFinite |= (BitConverter.SingleToInt32Bits(d) & 0x7F800000) == 0x7F800000 ? 1 : 0;
         }
 
@@ -253,17 +256,19 @@ public sealed partial class MeshCutter
         if (_hasNotFinite)
         {
             // Counted again: a vertex whose distance is not finite is on neither side.
-            anyBelow = anyAbove = 0;
+            belowCount = aboveCount = 0;
             for (int i = 0; i < distances.Length; i++)
             {
                 if (!float.IsFinite(distances[i]))
                     sides[i] = NOT_FINITE;
-                anyBelow |= sides[i] < 0 ? 1 : 0;
-                anyAbove |= sides[i] == 1 ? 1 : 0;
+                belowCount += sides[i] < 0 ? 1 : 0;
+                aboveCount += sides[i] == 1 ? 1 : 0;
             }
         }
 
-        return anyBelow != 0 && anyAbove != 0;
+        _belowCount = belowCount;
+        _aboveCount = aboveCount;
+        return belowCount > 0 && aboveCount > 0;
     }
 
     /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>
