@@ -77,7 +77,6 @@ public sealed partial class MeshCutter
     /// would wait on the last at every vertex. Minimum and maximum give the same whatever the order, signed zeros
     /// included, so the box is the one a single pass finds.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Bounds SurfaceBounds(ReadOnlySpan<Vector3> positions)
     {
         Vector3 min0 = new(float.MaxValue), min1 = min0, min2 = min0, min3 = min0;
