@@ -27,7 +27,11 @@ public sealed partial class MeshCutter
         if (fine.Positive is { } capped)
             cutter.Cut(capped, new SlicePlane(Vector3.Normalize(new Vector3(0.9f, 0.2f, -0.3f)), 0.02f), capped.SubMeshes.Length - 1);
         var far = new Vector3(1e4f, 0f, 0f);
-        var farSphere = new MeshData([.. sphere.Positions.Select(p => p + far)], sphere.Normals, sphere.Uvs, sphere.Colors, sphere.Indices, sphere.SubMeshes);
+        // A plain loop: a query here would be compiled just for the warm-up.
+        var farPositions = new Vector3[sphere.VertexCount];
+        for (int i = 0; i < farPositions.Length; i++)
+            farPositions[i] = sphere.Positions[i] + far;
+        var farSphere = new MeshData(farPositions, sphere.Normals, sphere.Uvs, sphere.Colors, sphere.Indices, sphere.SubMeshes);
         cutter.Cut(farSphere, SlicePlane.FromNormalAndPoint(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), far + new Vector3(0f, 0.05f, 0f)));
         Recut(cutter, torus);
         if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))
