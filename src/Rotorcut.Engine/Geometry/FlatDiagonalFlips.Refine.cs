@@ -53,7 +53,6 @@ internal sealed partial class FlatDiagonalFlips
     /// follow. A circumcentre too near a side splits that side instead (<see cref="TrySplitEdge"/>); one beyond the
     /// region's edge is left alone. Returns the points added.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine()
     {
         AddedFrom = _vertexCount;
