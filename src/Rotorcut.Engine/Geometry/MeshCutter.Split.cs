@@ -84,6 +84,9 @@ public sealed partial class MeshCutter
         }
 
         _nearVertexNoted = false;
+        // No crossed triangle's side is longer than the mesh's longest: one whose corners all lie beyond the strip's
+        // reach for that is clear of the near-strip rule without a look at its positions (+∞ when not known).
+        float stripClear2 = NEAR_STRIP_FRACTION * NEAR_STRIP_FRACTION * mesh.LongestSide2;
         foreach (var slot in mesh.SubMeshes)
         {
             if (slot.Start < 0 || slot.Count < 0 || slot.End > indices.Length)
@@ -111,7 +114,7 @@ public sealed partial class MeshCutter
                 NoteNearCut(b, c);
                 NoteNearCut(c, a);
                 if (_nearVertexRule)
-                    NoteNearStrip(a, b, c);
+                    NoteNearStrip(a, b, c, stripClear2);
             }
         }
 

@@ -21,9 +21,16 @@ public sealed partial class MeshCutter
     /// near-vertex rule: noted with it (decided by position, seam copies together, before any triangle is split),
     /// and dropped with it when it lays a face across the plane.
     /// </summary>
+    /// <remarks>
+    /// A triangle whose nearest corner lies farther than <paramref name="clear2"/> (the reach for the mesh's longest
+    /// side) is clear: its own side is no longer, and the test below, rounded the same way, would find no corner.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void NoteNearStrip(int a, int b, int c)
+    private void NoteNearStrip(int a, int b, int c, float clear2)
     {
+        float da = _distance[a], db = _distance[b], dc = _distance[c];
+        if (Math.Min(da * da, Math.Min(db * db, dc * dc)) > clear2)
+            return;
         float reach2 = NearStripReach2(a, b, c, 1f);
         if (reach2 < 0)
             return;

@@ -17,11 +17,13 @@ public sealed class MeshData
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[]? subMeshes = null)
         : this(positions, normals, uvs, colors, indices, CheckedSlots(positions, normals, uvs, colors, indices, subMeshes), BoundsOf(positions))
     {
+        LongestSide2 = LongestSide2Of(positions, indices, SubMeshes);
     }
 
-    /// <summary>For arrays the caller built consistently (the cutter's output): no checks.</summary>
-    internal MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[] subMeshes, Bounds bounds)
+    /// <summary>For arrays the caller built consistently (the cutter's output): no checks, and no longest side known.</summary>
+    internal MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[] subMeshes, Bounds bounds, float longestSide2 = float.PositiveInfinity)
     {
+        LongestSide2 = longestSide2;
         Positions = positions;
         Normals = normals;
         Uvs = uvs;
@@ -48,12 +50,24 @@ public sealed class MeshData
     /// <summary>Box around <see cref="Positions"/>, computed at construction (see <see cref="RecalculateBounds"/>).</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// The squared length of the longest side of any triangle in a slot, or +∞ when not known (as for the cutter's
+    /// pieces): the cutter need not look closer at a crossed triangle whose corners all lie farther from the plane
+    /// than the near-strip rule reaches for a side that long. Found once where the mesh is made.
+    /// </summary>
+    internal float LongestSide2 { get; private set; }
+
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Call after editing <see cref="Positions"/> in place.</summary>
-    public void RecalculateBounds() => Bounds = BoundsOf(Positions);
+    public void RecalculateBounds()
+    {
+        Bounds = BoundsOf(Positions);
+        if (!float.IsPositiveInfinity(LongestSide2))
+            LongestSide2 = LongestSide2Of(Positions, Indices, SubMeshes);
+    }
 
     /// <summary>A deep copy: new arrays with the same contents.</summary>
     public MeshData Clone() => new(
@@ -63,7 +77,8 @@ public sealed class MeshData
         (Vector4[]?)Colors?.Clone(),
         (int[])Indices.Clone(),
         (SubMesh[])SubMeshes.Clone(),
-        Bounds);
+        Bounds,
+        LongestSide2);
 
     /// <summary>The slots (one over all indices when none are given), once the arrays are known to fit together.</summary>
     private static SubMesh[] CheckedSlots(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Vector4[]? colors, int[] indices, SubMesh[]? subMeshes)
@@ -91,6 +106,28 @@ public sealed class MeshData
         }
 
         return subMeshes;
+    }
+
+    /// <summary>
+    /// Each side as the cutter measures it (corner to corner in the triangle's order), so that no triangle's own
+    /// longest side can exceed this by rounding. A side that is not finite makes it so.
+    /// </summary>
+    private static float LongestSide2Of(Vector3[] positions, int[] indices, SubMesh[] slots)
+    {
+        float longest2 = 0;
+        foreach (var slot in slots)
+        {
+            var triangles = indices.AsSpan(slot.Start, slot.Count);
+            for (int k = 0; k + 2 < triangles.Length; k += 3)
+            {
+                Vector3 pa = positions[triangles[k]], pb = positions[triangles[k + 1]], pc = positions[triangles[k + 2]];
+                float side2 = Math.Max(Vector3.DistanceSquared(pa, pb), Math.Max(Vector3.DistanceSquared(pb, pc), Vector3.DistanceSquared(pc, pa)));
+                if (!(side2 <= longest2))
+                    longest2 = float.IsNaN(side2) ? float.PositiveInfinity : side2;
+            }
+        }
+
+        return longest2;
     }
 
     private static Bounds BoundsOf(ReadOnlySpan<Vector3> points)

@@ -50,6 +50,37 @@ public class NearVertexCutTests
         Assert.Equal(whole, MeshChecks.SignedVolume(result.Negative!) + MeshChecks.SignedVolume(result.Positive!), 1e-6 * Math.Abs(whole));
     }
 
+    /// <summary>
+    /// A tetrahedron whose face (a, b, c) crosses the plane y = 0 with c just inside a fiftieth of that face's long
+    /// side from the cut's line: c goes on the plane. Its other crossed face is short but reaches c with the slack.
+    /// Built with a at <paramref name="builtAtX"/>, then moved to x = 10 in place when that differs: the mesh's
+    /// longest side must follow the edit, or a crossed face with a corner this near is taken as clear of the rule.
+    /// </summary>
+    [Theory]
+    [InlineData("built long", 10f)]
+    [InlineData("stretched in place after building", 5f)]
+    public void CornerNearTheLineOfTheMeshsLongestFace_GoesOnThePlane(string because, float builtAtX)
+    {
+        Vector3 a = new(builtAtX, 0.5f, 0f), b = new(0f, -0.5f, 0f), c = new(0f, 0.199f, 0f), e = new(3f, 2f, 2f);
+        Vector3[] positions = [a, b, c, e];
+        int[] indices = [0, 2, 1, 0, 1, 3, 1, 2, 3, 2, 0, 3];
+        var mesh = new MeshData(positions, Enumerable.Repeat(Vector3.UnitY, 4).ToArray(), new Vector2[4], null, indices);
+        if (MeshChecks.SignedVolume(mesh) < 0)
+            Array.Reverse(indices);
+        if (builtAtX != 10f)
+        {
+            mesh.Positions[0].X = 10f;
+            mesh.RecalculateBounds();
+        }
+
+        var result = new MeshCutter().Cut(mesh, new SlicePlane(Vector3.UnitY, 0f));
+
+        Assert.True(result.IsCut, because);
+        Assert.Contains(c, result.Negative!.Positions);
+        Assert.Empty(MeshChecks.ClosedProblems(result.Negative!, 1e-6f));
+        Assert.Empty(MeshChecks.ClosedProblems(result.Positive!, 1e-6f));
+    }
+
     private static MeshData FirstPiece() =>
         new MeshCutter().Cut(Primitives.Sphere(1f, 16, 10), new SlicePlane(Vector3.UnitY, -0.1f)).Positive!;
 
