@@ -51,7 +51,7 @@ internal sealed partial class FlatDiagonalFlips
     /// when that lies inside the flat region, reached by walking across its flippable edges, clear of the
     /// containing triangle's sides; the point takes the affine texture coordinate and colour there, and flips
     /// follow. A circumcentre too near a side splits that side instead (<see cref="TrySplitEdge"/>); one beyond the
-    /// region's edge is left alone. Returns the points added.
+    /// region's edge is left alone. Returns the points added and the flips made after them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine()
@@ -69,7 +69,26 @@ internal sealed partial class FlatDiagonalFlips
             t--;
         }
 
-        return added;
+        return added + FlipAroundNeedles();
+    }
+
+    /// <summary>
+    /// The points change which pairs can flip beyond the edges pushed around each of them (an edge made elsewhere
+    /// blocked a diagonal, a neighbour across was not flat): the needles left get their edges tried once more.
+    /// </summary>
+    private int FlipAroundNeedles()
+    {
+        int top = 0;
+        for (int t = 0; t < _triangleCount; t++)
+        {
+            if (!IsNeedle(t))
+                continue;
+            for (int k = 0; k < 3; k++)
+                Push(ref top, 3 * t + k);
+        }
+
+        _flipLimit += 4 * top + 16;
+        return FlipFrom(top);
     }
 
     private bool IsNeedle(int t)

@@ -42,6 +42,7 @@ internal sealed partial class FlatDiagonalFlips
     private readonly PairTable _placeEdges = new();
 
     private Vector3 _origin;
+    private double _flipVolume;
 
     /// <summary>Both sides' texture coordinates and colours are checked to this fraction of their spread.</summary>
     private const double AFFINE_TOLERANCE = 1e-5;
@@ -52,10 +53,22 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>Corners off the pair's plane by more than this many steps of the float grid are not flat.</summary>
     private const float GRID_STEPS_FLAT = 4f;
 
+    /// <summary>
+    /// A pair whose corners are off one plane by more than rounding (a corner the near-vertex rule put on an earlier
+    /// plane) still flips when the two diagonals enclose at most this fraction of the mesh's extent cubed: the
+    /// volume the flip moves. Slivers beside such a corner are otherwise locked in.
+    /// </summary>
+    private const double FLIP_VOLUME = 1e-10;
+
     public int TriangleCount => _triangleCount;
 
-    public void Begin(int vertexCount, bool hasColors)
+    /// <summary>
+    /// Starts a region of about <paramref name="vertexCount"/> vertices; <paramref name="size"/> is the mesh's
+    /// extent, which bounds the volume a flip of a not quite flat pair may move (<see cref="FLIP_VOLUME"/>).
+    /// </summary>
+    public void Begin(int vertexCount, bool hasColors, float size)
     {
+        _flipVolume = FLIP_VOLUME * (double)size * size * size;
         _vertexCount = 0;
         _triangleCount = 0;
         _hasColors = hasColors;
@@ -266,7 +279,8 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>
     /// All four corners carry one normal, the triangles face the same way, and each corner lies in the plane through
     /// u with that normal, within a few steps of the float grid and a millionth of its distance from u (for the
-    /// normal's own rounding). The vertex normal, not a triangle's own: a sliver's cross product points anywhere.
+    /// normal's own rounding), or the flip moves no more than <see cref="FLIP_VOLUME"/>. The vertex normal, not a
+    /// triangle's own: a sliver's cross product points anywhere.
     /// </summary>
     private bool IsFlat(int u, int v, int p, int q, Vector3d n1, Vector3d n2)
     {
@@ -277,7 +291,10 @@ internal sealed partial class FlatDiagonalFlips
             return false;
         Vector3d pu = _points[u], n = new(normal.X, normal.Y, normal.Z);
         double step = GRID_STEPS_FLAT * FloatGrid.StepAt(Vector3.Abs(_origin) + Vector3.Abs(pu.ToVector3()));
-        return OnPlane(_points[v] - pu, n, step) && OnPlane(_points[p] - pu, n, step) && OnPlane(_points[q] - pu, n, step);
+        if (OnPlane(_points[v] - pu, n, step) && OnPlane(_points[p] - pu, n, step) && OnPlane(_points[q] - pu, n, step))
+            return true;
+        // The tetrahedron between the two diagonals: what the flip adds to one side of the surface.
+        return Math.Abs(Vector3d.Dot(Vector3d.Cross(_points[v] - pu, _points[p] - pu), _points[q] - pu)) <= 6 * _flipVolume;
     }
 
     private static bool OnPlane(Vector3d offset, Vector3d normal, double step) =>

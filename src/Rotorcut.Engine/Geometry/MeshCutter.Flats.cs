@@ -48,7 +48,7 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref _flatTriangle, (end - start) / 3);
         var idOf = _flatIdOf.AsSpan(0, piece.SourceCount);
         idOf.Fill(-1);
-        _flats.Begin(end - start, _colors is not null);
+        _flats.Begin(end - start, _colors is not null, _epsilon / ON_PLANE_TOLERANCE);
         int vertexCount = 0;
         Span<int> corner = stackalloc int[3];
         int triangleCount = 0;
