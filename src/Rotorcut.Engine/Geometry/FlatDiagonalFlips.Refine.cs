@@ -26,7 +26,9 @@ internal sealed partial class FlatDiagonalFlips
 
     public int VertexCount => _vertexCount;
 
-    public Vector3 Position(int v) => _origin + _points[v].ToVector3();
+    /// <summary>Vertex <paramref name="v"/>'s position: the one given, exactly, for a vertex added as a float point.</summary>
+    public Vector3 Position(int v) =>
+        new((float)(_origin.X + _points[v].X), (float)(_origin.Y + _points[v].Y), (float)(_origin.Z + _points[v].Z));
 
     public Vector3 Normal(int v) => _normals[v];
 
@@ -51,7 +53,8 @@ internal sealed partial class FlatDiagonalFlips
     /// when that lies inside the flat region, reached by walking across its flippable edges, clear of the
     /// containing triangle's sides; the point takes the affine texture coordinate and colour there, and flips
     /// follow. A circumcentre too near a side splits that side instead (<see cref="TrySplitEdge"/>); one beyond the
-    /// region's edge is left alone. Returns the points added and the flips made after them.
+    /// region's rim, or too near it, splits that rim edge and the triangle across it (<see cref="TrySplitRim"/>).
+    /// Returns the points added and the flips made after them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine()
@@ -109,18 +112,24 @@ internal sealed partial class FlatDiagonalFlips
         var centre = pa + Scale(Vector3d.Cross(Scale(v, u.LengthSquared()) - Scale(u, v.LengthSquared()), w), 0.5 / w2);
         var n = _normals[a];
         var normal = new Vector3d(n.X, n.Y, n.Z);
-        int at = Locate(t, centre, normal, out int near);
+        int at = Locate(t, centre, normal, out int near, out int rim);
         if (at >= 0)
         {
             Insert(at, centre);
             return true;
         }
 
+        double shortest = Math.Min(u.LengthSquared(), Math.Min(v.LengthSquared(), (v - u).LengthSquared()));
+        double needle = Quality(pa, _points[b], _points[c], w);
+        // Beyond the region's rim, or too near a side of it: that rim edge is split at its middle instead.
+        if (rim >= 0)
+            return TrySplitRim(rim, shortest, needle);
         // Too near a side inside the region: that side is split where the point is nearest it, with the triangle across.
         if (near < 0)
             return false;
-        double shortest = Math.Min(u.LengthSquared(), Math.Min(v.LengthSquared(), (v - u).LengthSquared()));
-        return TrySplitEdge(near, shortest, centre, Quality(pa, _points[b], _points[c], w));
+        if (_twin[near] < 0)
+            return TrySplitRim(near, shortest, needle);
+        return TrySplitEdge(near, shortest, centre, needle);
     }
 
     /// <summary>
@@ -207,11 +216,13 @@ internal sealed partial class FlatDiagonalFlips
 
     /// <summary>
     /// The triangle holding <paramref name="point"/>, walking from <paramref name="from"/>; -1 when the walk leaves
-    /// the region or the point is too near a side, that side's half-edge then in <paramref name="near"/> (else -1).
+    /// the region or the point is too near a side, that side's half-edge then in <paramref name="near"/> (else -1);
+    /// when the walk leaves across the region's rim (not the cut's line), that half-edge is in <paramref name="rim"/>.
     /// </summary>
-    private int Locate(int from, Vector3d point, Vector3d normal, out int near)
+    private int Locate(int from, Vector3d point, Vector3d normal, out int near, out int rim)
     {
         near = -1;
+        rim = -1;
         int t = from;
         for (int steps = 0; steps < 64; steps++)
         {
@@ -253,7 +264,10 @@ internal sealed partial class FlatDiagonalFlips
             }
 
             int g = _twin[exit];
-            if (g < 0 || (_onPlane[From(exit)] && _onPlane[To(exit)]) || !SameRegion(exit, g))
+            bool onLine = _onPlane[From(exit)] && _onPlane[To(exit)];
+            if (g < 0 && !onLine)
+                rim = exit;
+            if (g < 0 || onLine || !SameRegion(exit, g))
                 return -1;
             t = g / 3;
         }

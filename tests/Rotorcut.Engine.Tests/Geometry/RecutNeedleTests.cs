@@ -65,6 +65,16 @@ public class RecutNeedleTests
             new Vector3(-0.7447995f, -0.65800816f, 0.110901244f), new Vector3(0.29204598f, -0.23963709f, 0.1968627f),
             new Vector3(-0.3075893f, 0.8930748f, 0.32833862f), new Vector3(-0.36870292f, 0.26749852f, -0.2665259f)
         },
+        {
+            "second plane across the cap, a new point's place beyond its rim (split against the surface: a 0.16° needle)",
+            new Vector3(-0.7514759f, -0.55771255f, 0.3524781f), new Vector3(-0.13584779f, 0.24033503f, 0.3623732f),
+            new Vector3(0.0675119f, -0.853117f, -0.51733303f), new Vector3(0.14820275f, -0.35687017f, -0.28574866f)
+        },
+        {
+            "second plane across the cap, a new point's place beyond its rim (split against the surface: a 0.33° needle)",
+            new Vector3(-0.8118014f, -0.53926796f, 0.22398348f), new Vector3(0.017923601f, 0.38632903f, 0.04252222f),
+            new Vector3(0.3796916f, 0.8379372f, -0.39204016f), new Vector3(0.29543743f, -0.13658759f, -0.3188573f)
+        },
     };
 
     [Theory]
