@@ -9,6 +9,9 @@ internal sealed partial class FlatDiagonalFlips
     private const double REFINE_DEGREES = 3;
     private static readonly double s_refineSine = Math.Sin(REFINE_DEGREES * Math.PI / 180);
 
+    // Sweeps over the triangles at most; most regions settle in one.
+    private const int SWEEPS = 3;
+
     // A new point keeps at least this fraction of the containing triangle's shortest side from its sides.
     private const double CLEARANCE = 0.05;
 
@@ -62,14 +65,22 @@ internal sealed partial class FlatDiagonalFlips
         AddedFrom = _vertexCount;
         int budget = _triangleCount / 2 + 4;
         int added = 0;
-        for (int t = 0; t < _triangleCount && budget > 0; t++)
+        // A point or split can leave a needle behind the sweep (flips around it reach back): sweep again while any lands.
+        for (int sweep = 0; sweep < SWEEPS && budget > 0; sweep++)
         {
-            if (!IsNeedle(t) || !TryInsertAtCircumcentre(t))
-                continue;
-            budget--;
-            added++;
-            // Look at this triangle again: it may still be a needle.
-            t--;
+            int before = added;
+            for (int t = 0; t < _triangleCount && budget > 0; t++)
+            {
+                if (!IsNeedle(t) || !TryInsertAtCircumcentre(t))
+                    continue;
+                budget--;
+                added++;
+                // Look at this triangle again: it may still be a needle.
+                t--;
+            }
+
+            if (added == before)
+                break;
         }
 
         return added + FlipAroundNeedles();
