@@ -8,6 +8,7 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>Triangles with a smaller angle than this get a point inside the region at their circumcentre.</summary>
     private const double REFINE_DEGREES = 3;
     private static readonly double s_refineSine = Math.Sin(REFINE_DEGREES * Math.PI / 180);
+    private static readonly double s_refineSine2 = s_refineSine * s_refineSine;
 
     // Sweeps over the triangles at most; most regions settle in one.
     private const int SWEEPS = 3;
@@ -108,7 +109,10 @@ internal sealed partial class FlatDiagonalFlips
     private bool IsNeedle(int t)
     {
         Vector3d a = _points[_corners[3 * t]], b = _points[_corners[3 * t + 1]], c = _points[_corners[3 * t + 2]];
-        return Quality(a, b, c, Vector3d.Cross(b - a, c - a)) < s_refineSine;
+        // sin² of the smallest angle = |cross|² · shortest / (ab · bc · ca) in squared sides: no root, no division.
+        double ab = (b - a).LengthSquared(), bc = (c - b).LengthSquared(), ca = (a - c).LengthSquared();
+        double shortest = Math.Min(ab, Math.Min(bc, ca));
+        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= s_refineSine2 * ab * bc * ca);
     }
 
     private bool TryInsertAtCircumcentre(int t)

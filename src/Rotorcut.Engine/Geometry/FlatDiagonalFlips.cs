@@ -225,9 +225,13 @@ internal sealed partial class FlatDiagonalFlips
         if (g < 0)
             return false;
         int u = From(h), v = To(h), p = _corners[Prev(h)], q = _corners[Prev(g)];
+        Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
+        // Both angles facing the edge at most right: their sum is at most a half turn, so the edge already is the
+        // rounder diagonal. The common case, told without a root or a look-up.
+        if (Vector3d.Dot(pu - pp, pv - pp) >= 0 && Vector3d.Dot(pu - pq, pv - pq) >= 0)
+            return false;
         if (_place[p] == _place[q] || (_onPlane[u] && _onPlane[v]) || (_onPlane[p] && _onPlane[q]) || PlaceEdgeCount(p, q) != 0 || PlaceEdgeCount(u, v) != 2)
             return false;
-        Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
         var n1 = Vector3d.Cross(pv - pu, pp - pu);
         var n2 = Vector3d.Cross(pu - pv, pq - pv);
         double old = Math.Min(Quality(pu, pv, pp, n1), Quality(pv, pu, pq, n2));
