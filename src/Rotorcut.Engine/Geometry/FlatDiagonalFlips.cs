@@ -331,21 +331,28 @@ internal sealed partial class FlatDiagonalFlips
     private static double Spread(double a, double b, double c, double d) =>
         Math.Max(Math.Max(Math.Abs(a), Math.Abs(b)), Math.Max(Math.Abs(c), Math.Abs(d)));
 
-    /// <summary>Just the double-precision vector arithmetic the flips need.</summary>
+    /// <summary>Just the double-precision vector arithmetic the flips need, inlined into their hot loops.</summary>
     private readonly record struct Vector3d(double X, double Y, double Z)
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d operator -(Vector3d a, Vector3d b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d operator +(Vector3d a, Vector3d b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d Cross(Vector3d a, Vector3d b) => new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static double Dot(Vector3d a, Vector3d b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public double Length() => Math.Sqrt(X * X + Y * Y + Z * Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public double LengthSquared() => X * X + Y * Y + Z * Z;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Vector3 ToVector3() => new((float)X, (float)Y, (float)Z);
     }
 }
