@@ -228,7 +228,13 @@ internal sealed partial class FlatDiagonalFlips
         Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
         // Both angles facing the edge at most right: their sum is at most a half turn, so the edge already is the
         // rounder diagonal. The common case, told without a root or a look-up.
-        if (Vector3d.Dot(pu - pp, pv - pp) >= 0 && Vector3d.Dot(pu - pq, pv - pq) >= 0)
+        double cosP = Vector3d.Dot(pu - pp, pv - pp), cosQ = Vector3d.Dot(pu - pq, pv - pq);
+        if (cosP >= 0 && cosQ >= 0)
+            return false;
+        // Else the sum's sine, sin p cos q + cos p sin q (each scaled by the sides), decides it: the other diagonal is
+        // rounder only when the sum passes a half turn (q inside the circle through u, v and p).
+        double sinP = Vector3d.Cross(pu - pp, pv - pp).Length(), sinQ = Vector3d.Cross(pu - pq, pv - pq).Length();
+        if (sinP * cosQ + cosP * sinQ >= 0)
             return false;
         if (_place[p] == _place[q] || (_onPlane[u] && _onPlane[v]) || (_onPlane[p] && _onPlane[q]) || PlaceEdgeCount(p, q) != 0 || PlaceEdgeCount(u, v) != 2)
             return false;
