@@ -11,6 +11,10 @@ internal sealed partial class FlatDiagonalFlips
     /// </summary>
     public Func<Vector3, Vector3, Vector3, bool>? SplitOuterSide;
 
+    // The region's halves may keep the needle's angle (the far corner's stays in one of them): the next point, nearer,
+    // takes it on. Only a thinner half is refused.
+    private const double RIM_SLACK = 0.999;
+
     /// <summary>
     /// Splits the rim edge of half-edge <paramref name="h"/> at its middle, as a refinement does a boundary segment
     /// a new point would fall beyond or crowd: the region's triangle on it becomes two, and so does the triangle across,
@@ -33,7 +37,7 @@ internal sealed partial class FlatDiagonalFlips
         var first = Vector3d.Cross(pm - pu, pp - pu);
         var second = Vector3d.Cross(pv - pm, pp - pm);
         if (Vector3d.Dot(first, facing) <= 0 || Vector3d.Dot(second, facing) <= 0
-            || Math.Min(Quality(pu, pm, pp, first), Quality(pm, pv, pp, second)) <= needle)
+            || Math.Min(Quality(pu, pm, pp, first), Quality(pm, pv, pp, second)) < needle * RIM_SLACK)
             return false;
 
         int f = AcrossRim(u, v);
