@@ -170,27 +170,46 @@ internal sealed partial class FlatDiagonalFlips
     private void LinkTwins()
     {
         int count = 3 * _triangleCount;
-        // Each directed edge's half-edge, plus one (-1: used twice the same way, so neither use may be flipped).
+        // Per edge either way round: its first half-edge plus one; once its other half-edge came the other way, minus
+        // (the first plus one); used any more (twice the same way, or by a third triangle), none of its uses may flip.
         _directed.Clear(count);
         // Every flip may add a diagonal, every point the refinement adds three edges.
         _placeEdges.Clear(count + 6 * _triangleCount + 32);
         for (int h = 0; h < count; h++)
         {
             _twin[h] = -1;
-            PlaceEdge(From(h), To(h))++;
-            ref int entry = ref _directed.At(From(h), To(h));
-            entry = entry == 0 ? h + 1 : -1;
-        }
-
-        for (int h = 0; h < count; h++)
-        {
-            if (_directed.Get(From(h), To(h)) != h + 1)
-                continue;
-            int g = _directed.Get(To(h), From(h)) - 1;
-            if (g >= 0)
-                _twin[h] = g;
+            int u = From(h), v = To(h);
+            PlaceEdge(u, v)++;
+            ref int entry = ref u < v ? ref _directed.At(u, v) : ref _directed.At(v, u);
+            if (entry == 0)
+            {
+                entry = h + 1;
+            }
+            else if (entry > 0)
+            {
+                int g = entry - 1;
+                if (From(g) == v)
+                {
+                    _twin[g] = h;
+                    _twin[h] = g;
+                    entry = -entry;
+                }
+                else
+                {
+                    entry = OVERUSED;
+                }
+            }
+            else if (entry != OVERUSED)
+            {
+                int g = -entry - 1;
+                _twin[_twin[g]] = -1;
+                _twin[g] = -1;
+                entry = OVERUSED;
+            }
         }
     }
+
+    private const int OVERUSED = int.MinValue;
 
     /// <summary>How many half-edges join the two vertices' places, either way round.</summary>
     private ref int PlaceEdge(int a, int b)
