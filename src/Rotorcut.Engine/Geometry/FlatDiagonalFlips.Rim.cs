@@ -19,9 +19,10 @@ internal sealed partial class FlatDiagonalFlips
     /// Splits the rim edge of half-edge <paramref name="h"/> at its middle, as a refinement does a boundary segment
     /// a new point would fall beyond or crowd: the region's triangle on it becomes two, and so does the triangle across,
     /// each with its own copy of the new point and its own attributes along the edge, so no T-junction opens. The
-    /// triangle across is another earlier cap's (here) or the piece's surface (<see cref="OuterSideFound"/>; the piece
-    /// splits it after the run). Only edges of the region as given, each half still longer than the needle's
-    /// shortest side, and halves rounder than the <paramref name="needle"/>; not the cut's own line.
+    /// triangle across is another earlier cap's (here) or the piece's surface (<see cref="SplitOuterSide"/>). Each
+    /// half must stay longer than the needle's shortest side, the region's halves no thinner than the
+    /// <paramref name="needle"/> (<see cref="RIM_SLACK"/>) and another cap's no needles it was not; never the cut's
+    /// own line.
     /// </summary>
     private bool TrySplitRim(int h, double shortest2, double needle)
     {
