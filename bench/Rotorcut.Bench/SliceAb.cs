@@ -54,7 +54,7 @@ internal static class SliceAb
     }
 
     /// <summary>The other engine; everything else the copy of the bench needs comes from this process's own.</summary>
-    private sealed class OtherEngineContext(string engine) : AssemblyLoadContext("other engine")
+    internal sealed class OtherEngineContext(string engine) : AssemblyLoadContext("other engine")
     {
         protected override Assembly? Load(AssemblyName name) => name.Name == "Rotorcut.Engine" ? LoadFromAssemblyPath(engine) : null;
     }

@@ -101,6 +101,45 @@ internal static class SliceReport
     public static IReadOnlyList<string> Shapes(string? only) =>
         [.. Cases().Select(c => c.Shape).Where(s => only is null || s.Contains(only, StringComparison.Ordinal))];
 
+    /// <summary>A hash of every array of the case's pieces, bit for bit, in order (see <see cref="SliceSame"/>).</summary>
+    public static string Digest(string shape)
+    {
+        var c = Cases().First(c => c.Shape == shape);
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var pieces = c.Run(new MeshCutter(), c.Mesh);
+        foreach (var piece in pieces)
+        {
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(piece.Positions.AsSpan()));
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(piece.Normals.AsSpan()));
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(piece.Uvs.AsSpan()));
+            if (piece.Colors is { } colors)
+                hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(colors.AsSpan()));
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(piece.Indices.AsSpan()));
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(piece.SubMeshes.AsSpan()));
+            var bounds = piece.Bounds;
+            hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Rotorcut.Engine.Rendering.Bounds>(ref bounds)));
+        }
+
+        return $"{pieces.Count} pieces {Convert.ToHexString(hash.GetHashAndReset())}";
+    }
+
+    /// <summary>
+    /// `--slice-loop SHAPE SECONDS`: cuts one case over and over for that long (after a warm-up as long) and prints
+    /// the mean: a steady load for a profiler to sample.
+    /// </summary>
+    public static int Loop(string shape, double seconds)
+    {
+        var run = Prepare(shape);
+        for (long begin = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(begin).TotalSeconds < seconds;)
+            run();
+        int cuts = 0;
+        double total = 0;
+        for (long begin = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(begin).TotalSeconds < seconds; cuts++)
+            total += run();
+        Console.WriteLine($"{shape}: {cuts} runs, mean {total / Math.Max(1, cuts):F4} ms");
+        return 0;
+    }
+
     /// <summary>A warm cutter and the case's mesh: each call of the result runs the case once and gives its milliseconds.</summary>
     public static Func<double> Prepare(string shape)
     {

@@ -437,10 +437,11 @@ public sealed partial class MeshCutter
         return twiceArea;
     }
 
-    /// <summary>Planar texture coordinates of a cap point, in the frame of the cap's own side.</summary>
-    private Vector2 CapUv(Vector3 point, bool mirror)
-    {
-        float v = Vector3.Dot(point, _capV);
-        return new Vector2(Vector3.Dot(point, _capU), mirror ? -v : v) * CapUvScale;
-    }
+    /// <summary>
+    /// Planar texture coordinates of a cap point, in the frame of the cap's own side: <paramref name="mirrorSign"/>
+    /// -1 turns V over for the positive piece.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector2 CapUv(Vector3 point, Vector3 capU, Vector3 capV, float mirrorSign, float scale) =>
+        new Vector2(Vector3.Dot(point, capU), mirrorSign * Vector3.Dot(point, capV)) * scale;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Rotorcut.Engine.Geometry;
@@ -18,28 +19,23 @@ public sealed partial class MeshCutter
         var nearVertex = _nearVertex.AsSpan(0, nearCut.Length);
         var positions = _positions;
         _refused.Clear();
-        _noted.Clear();
+        _notedMapped = false;
         bool anyRefused = false;
         var crossed = _crossed.AsSpan(0, 3 * _crossingCount);
         // Seam copies of a noted vertex are noted with it: their triangles have a say too. Only a corner as near the
-        // plane as some noted one can be a copy, which spares most look-ups.
+        // plane as some noted one can be a copy, which spares most look-ups (and, when no corner is that near, the
+        // position map of the noted vertices).
         var distances = _distance;
         float notedReach = 0;
-        foreach (int corner in crossed)
-        {
-            if (nearVertex[corner])
-            {
-                _noted.NodeAt(positions[corner]);
-                notedReach = Math.Max(notedReach, Math.Abs(distances[corner]));
-            }
-        }
+        for (int i = nearVertex.IndexOf(true); i >= 0; i = NextMarked(nearVertex, i))
+            notedReach = Math.Max(notedReach, Math.Abs(distances[i]));
 
         for (int k = 0; k + 2 < crossed.Length; k += 3)
         {
             int a = crossed[k], b = crossed[k + 1], c = crossed[k + 2];
-            bool nearA = nearVertex[a] || (Math.Abs(distances[a]) <= notedReach && _noted.Contains(positions[a]));
-            bool nearB = nearVertex[b] || (Math.Abs(distances[b]) <= notedReach && _noted.Contains(positions[b]));
-            bool nearC = nearVertex[c] || (Math.Abs(distances[c]) <= notedReach && _noted.Contains(positions[c]));
+            bool nearA = nearVertex[a] || (Math.Abs(distances[a]) <= notedReach && IsNoted(nearVertex, positions[a]));
+            bool nearB = nearVertex[b] || (Math.Abs(distances[b]) <= notedReach && IsNoted(nearVertex, positions[b]));
+            bool nearC = nearVertex[c] || (Math.Abs(distances[c]) <= notedReach && IsNoted(nearVertex, positions[c]));
             if (!nearA && !nearB && !nearC)
                 continue;
             float reach2 = NearStripReach2(a, b, c, NEAR_VERTEX_SLACK * NEAR_VERTEX_SLACK);
@@ -58,6 +54,20 @@ public sealed partial class MeshCutter
             nearCut[i] = true;
             _nearVertexSnapped = true;
         }
+    }
+
+    /// <summary>Whether a noted vertex lies at <paramref name="point"/>; the noted positions are mapped on first asking.</summary>
+    private bool IsNoted(ReadOnlySpan<bool> nearVertex, Vector3 point)
+    {
+        if (!_notedMapped)
+        {
+            _noted.Clear();
+            for (int i = nearVertex.IndexOf(true); i >= 0; i = NextMarked(nearVertex, i))
+                _noted.NodeAt(_positions[i]);
+            _notedMapped = true;
+        }
+
+        return _noted.Contains(point);
     }
 
     /// <summary>

@@ -14,6 +14,29 @@ public sealed partial class MeshCutter
     private int[] _requestNode = new int[64];
     private int _requestCount;
 
+    // Per input vertex: its request in this cut, when its stamp is the current one (see NodeOf).
+    private VertexRequest[] _vertexRequest = [];
+    private int _vertexRequestStamp;
+
+    private readonly record struct VertexRequest(int Stamp, int Request);
+
+    /// <summary>Forgets the input vertices' requests of the last cut, in O(1) but when the mesh is larger.</summary>
+    private void StartVertexRequests(int vertexCount)
+    {
+        if (_vertexRequest.Length < vertexCount)
+        {
+            _vertexRequest = new VertexRequest[Math.Max(vertexCount, 2 * _vertexRequest.Length)];
+            _vertexRequestStamp = 0;
+        }
+        else if (_vertexRequestStamp == int.MaxValue)
+        {
+            Array.Clear(_vertexRequest);
+            _vertexRequestStamp = 0;
+        }
+
+        _vertexRequestStamp++;
+    }
+
     /// <summary>A request id for the node at <paramref name="point"/>; <paramref name="isFixed"/> for an input vertex.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int RequestNode(Vector3 point, bool isFixed)

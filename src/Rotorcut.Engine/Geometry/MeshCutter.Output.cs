@@ -19,8 +19,6 @@ public sealed partial class MeshCutter
         var colors = _colors is null ? null : GC.AllocateUninitializedArray<Vector4>(vertexCount);
         var sources = piece.Sources;
 
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         var inputPositions = _positions;
         var inputNormals = _normals;
         var inputUvs = _uvs;
@@ -31,23 +29,18 @@ public sealed partial class MeshCutter
         for (int k = 0; k < surfaceCount; k++)
         {
             int source = sources[k];
-            Vector3 p;
             if (source >= 0)
             {
-                p = inputPositions[source];
+                positions[k] = inputPositions[source];
                 normals[k] = inputNormals[source];
                 uvs[k] = inputUvs[source];
             }
             else
             {
-                p = cutPositions[~source];
+                positions[k] = cutPositions[~source];
                 normals[k] = cutNormals[~source];
                 uvs[k] = cutUvs[~source];
             }
-
-            positions[k] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
         }
 
         if (colors is not null)
@@ -61,20 +54,56 @@ public sealed partial class MeshCutter
         }
 
         var points = _nodes.Points;
+        var capNodes = piece.CapNodes;
+        Vector3 capU = _capU, capV = _capV;
+        float scale = CapUvScale, mirrorSign = mirror ? -1f : 1f;
         for (int c = 0; c < piece.CapVertexCount; c++)
         {
             int k = surfaceCount + c;
-            var p = points[piece.CapNodes[c]];
+            var p = points[capNodes[c]];
             positions[k] = p;
-            normals[k] = capNormal;
-            uvs[k] = CapUv(p, mirror);
-            // Vertex colours multiply the material; the cap takes its colour from the inside material.
-            if (colors is not null)
-                colors[k] = Vector4.One;
+            uvs[k] = CapUv(p, capU, capV, mirrorSign, scale);
         }
 
+        normals.AsSpan(surfaceCount).Fill(capNormal);
+        // Vertex colours multiply the material; the cap takes its colour from the inside material.
+        colors?.AsSpan(surfaceCount).Fill(Vector4.One);
+
         var (indices, slots) = BuildIndices(piece, slotCount, capSlot);
-        return new MeshData(positions, normals, uvs, colors, indices, slots, Bounds.FromMinMax(min, max));
+        return new MeshData(positions, normals, uvs, colors, indices, slots, SurfaceBounds(positions.AsSpan(0, surfaceCount)));
+    }
+
+    /// <summary>
+    /// The box around the piece's surface vertices (its cap lies among them). Four running minima and maxima: one
+    /// would wait on the last at every vertex. Minimum and maximum give the same whatever the order, signed zeros
+    /// included, so the box is the one a single pass finds.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Bounds SurfaceBounds(ReadOnlySpan<Vector3> positions)
+    {
+        Vector3 min0 = new(float.MaxValue), min1 = min0, min2 = min0, min3 = min0;
+        Vector3 max0 = new(float.MinValue), max1 = max0, max2 = max0, max3 = max0;
+        int k = 0;
+        for (; k + 3 < positions.Length; k += 4)
+        {
+            Vector3 p0 = positions[k], p1 = positions[k + 1], p2 = positions[k + 2], p3 = positions[k + 3];
+            min0 = Vector3.Min(min0, p0);
+            max0 = Vector3.Max(max0, p0);
+            min1 = Vector3.Min(min1, p1);
+            max1 = Vector3.Max(max1, p1);
+            min2 = Vector3.Min(min2, p2);
+            max2 = Vector3.Max(max2, p2);
+            min3 = Vector3.Min(min3, p3);
+            max3 = Vector3.Max(max3, p3);
+        }
+
+        for (; k < positions.Length; k++)
+        {
+            min0 = Vector3.Min(min0, positions[k]);
+            max0 = Vector3.Max(max0, positions[k]);
+        }
+
+        return Bounds.FromMinMax(Vector3.Min(Vector3.Min(min0, min1), Vector3.Min(min2, min3)), Vector3.Max(Vector3.Max(max0, max1), Vector3.Max(max2, max3)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -15,6 +15,7 @@ public sealed partial class MeshCutter
         _nodes.Clear();
         _nodeFixedCount = 0;
         _requestCount = 0;
+        StartVertexRequests(vertexCount);
         _cutCount = 0;
         _negative.Begin(vertexCount, mesh.TriangleCount);
         _positive.Begin(vertexCount, mesh.TriangleCount);
@@ -72,7 +73,6 @@ public sealed partial class MeshCutter
         int vertexCount = _positions.Length;
         // The sides as a span of the vertex count: the index check then covers the side look-ups.
         var sides = _side.AsSpan(0, vertexCount);
-        _snapped.Clear();
         _anyNearCut = false;
         _crossingCount = 0;
         ScratchArray.Ensure(ref _nearCut, vertexCount);
@@ -119,32 +119,9 @@ public sealed partial class MeshCutter
 
         if (!_anyNearCut)
             return true;
-        var distances = _distance;
-        var positions = _positions;
         if (_nearVertexNoted)
             KeepNearVerticesThatFit(nearCut);
-        // A vertex is met by every triangle around it: it goes into the position map once.
-        float reach = 0;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            if (nearCut[i])
-            {
-                _snapped.NodeAt(positions[i]);
-                reach = Math.Max(reach, Math.Abs(distances[i]));
-            }
-        }
-
-        bool negative = false, positive = false;
-        for (int i = 0; i < vertexCount; i++)
-        {
-            // Seam copies of a noted vertex share its position, not its index.
-            if (sides[i] != 0 && Math.Abs(distances[i]) <= reach && (nearCut[i] || _snapped.Contains(positions[i])))
-                sides[i] = 0;
-            negative |= sides[i] < 0;
-            positive |= sides[i] == 1;
-        }
-
-        return negative && positive;
+        return PutNearCutsOnPlane(nearCut);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -328,7 +305,20 @@ public sealed partial class MeshCutter
     /// The node of an input vertex on the plane, as a request id until <see cref="ResolveNodes"/>; such nodes never
     /// move (<see cref="MergeCloseCutPoints"/>).
     /// </summary>
-    private int NodeOf(int vertex) => RequestNode(_positions[vertex], isFixed: true);
+    /// <remarks>
+    /// A vertex on the plane is met by every triangle around it: its first request serves them all, so the position
+    /// map is asked once per vertex (the node is the same either way).
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NodeOf(int vertex)
+    {
+        ref var asked = ref _vertexRequest[vertex];
+        if (asked.Stamp == _vertexRequestStamp)
+            return asked.Request;
+        int request = RequestNode(_positions[vertex], isFixed: true);
+        asked = new VertexRequest(_vertexRequestStamp, request);
+        return request;
+    }
 
     /// <summary>
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the

@@ -60,6 +60,7 @@ public sealed partial class MeshCutter
     // The triangles the plane crosses, three corners each, while the near-vertex rule is on.
     private int[] _crossed = new int[96];
     private readonly PointWeldMap _noted = new();
+    private bool _notedMapped;
     private readonly PointWeldMap _refused = new();
 
     // Vertices made on cut edges, shared by both pieces.
@@ -96,6 +97,9 @@ public sealed partial class MeshCutter
     private bool _plainCutNeeded;
     private float _epsilon;
     private double _planeHeight;
+
+    // How many vertices lie below the plane and above it (sides -1 and +1), kept as the near-cut snap moves some onto it.
+    private int _belowCount, _aboveCount;
 
     // Side of a vertex whose distance is NaN or infinite.
     private const sbyte NOT_FINITE = 2;
@@ -235,25 +239,36 @@ public sealed partial class MeshCutter
         var distances = _distance.AsSpan(0, count);
         var sides = _side.AsSpan(0, count);
         var centre = _centre;
-        bool negative = false, positive = false;
-        _hasNotFinite = false;
+        // Without branches: which side a vertex is on follows no pattern the processor could predict.
+        int belowCount = 0, aboveCount = 0, anyNotFinite = 0;
         for (int i = 0; i < distances.Length; i++)
         {
             float d = Vector3.Dot(normal, positions[i] - centre) + offset;
             distances[i] = d;
-            sbyte side = d > epsilon ? (sbyte)1 : d < -epsilon ? (sbyte)-1 : (sbyte)0;
-            if (!float.IsFinite(d))
-            {
-                side = NOT_FINITE;
-                _hasNotFinite = true;
-            }
-
-            sides[i] = side;
-            negative |= side < 0;
-            positive |= side == 1;
+            int above = d > epsilon ? 1 : 0, below = d < -epsilon ? 1 : 0;
+            sides[i] = (sbyte)(above - below);
+            aboveCount += above;
+            belowCount += below;
+            anyNotFinite |= (BitConverter.SingleToInt32Bits(d) & 0x7F800000) == 0x7F800000 ? 1 : 0;
         }
 
-        return negative && positive;
+        _hasNotFinite = anyNotFinite != 0;
+        if (_hasNotFinite)
+        {
+            // Counted again: a vertex whose distance is not finite is on neither side.
+            belowCount = aboveCount = 0;
+            for (int i = 0; i < distances.Length; i++)
+            {
+                if (!float.IsFinite(distances[i]))
+                    sides[i] = NOT_FINITE;
+                belowCount += sides[i] < 0 ? 1 : 0;
+                aboveCount += sides[i] == 1 ? 1 : 0;
+            }
+        }
+
+        _belowCount = belowCount;
+        _aboveCount = aboveCount;
+        return belowCount > 0 && aboveCount > 0;
     }
 
     /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>

@@ -30,20 +30,22 @@ internal sealed class PointWeldMap
     }
 
     /// <summary>Whether <paramref name="point"/> has a node.</summary>
-    public bool Contains(Vector3 point)
+    public bool Contains(Vector3 point) => Find(point) >= 0;
+
+    /// <summary>The node at <paramref name="point"/>, or -1 when it has none.</summary>
+    public int Find(Vector3 point)
     {
-        if (point.X == 0f) point.X = 0f;
-        if (point.Y == 0f) point.Y = 0f;
-        if (point.Z == 0f) point.Z = 0f;
+        point = Canonical(point);
         var slots = _slots;
         int mask = slots.Length - 1;
         for (int slot = Hash(point) & mask; slots[slot].Stamp == _generation; slot = (slot + 1) & mask)
         {
-            if (Points[slots[slot].Node] == point)
-                return true;
+            int node = slots[slot].Node;
+            if (Points[node] == point)
+                return node;
         }
 
-        return false;
+        return -1;
     }
 
     /// <summary>The node at <paramref name="point"/>, made if new.</summary>
