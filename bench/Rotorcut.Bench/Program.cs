@@ -10,7 +10,7 @@ if (args.Length is 2 or 3 && args[0] == "--slice-same")
 if (args.Length == 3 && args[0] == "--slice-loop")
     return SliceReport.Loop(args[1], double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length >= 1 && args[0] == "--first-cut")
-    return SliceReport.FirstCut(warmup: args.Contains("--warmup"), background: args.Contains("--warmup-background"));
+    return SliceReport.FirstCut(warmup: args.Contains("--warmup"), background: args.Contains("--warmup-background"), jit: args.Contains("--jit"), collected: args.Contains("--collected"));
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, GameRuntimeConfig.Create());
 return 0;

@@ -26,9 +26,11 @@ internal static class SliceAb
         var prepare = bench.GetType(typeof(SliceReport).FullName!)!.GetMethod(nameof(SliceReport.Prepare))!;
         Console.WriteLine($"| shape | this ms | p10 | other ms | p10 | this/other |");
         Console.WriteLine("|---|---|---|---|---|---|");
-        foreach (var shape in SliceReport.Shapes(only))
+        var shapes = SliceReport.Shapes(only);
+        var prepared = shapes.Select(shape => new[] { SliceReport.Prepare(shape), (Func<double>)prepare.Invoke(null, [shape])! }).ToList();
+        WarmUp(prepared);
+        foreach (var (shape, runs) in shapes.Zip(prepared))
         {
-            Func<double>[] runs = [SliceReport.Prepare(shape), (Func<double>)prepare.Invoke(null, [shape])!];
             var times = new[] { new List<double>(), new List<double>() };
             long begin = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int round = 0; round < ROUNDS && System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalSeconds < SECONDS_PER_SHAPE; round++)
@@ -45,6 +47,29 @@ internal static class SliceAb
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Runs every case on both sides a while, twice, waiting for the runtime's background recompilation after each
+    /// pass: precompiled code is promoted in two steps (an instrumented version first), each some tens of calls and
+    /// a quiet moment after the last, and the small cases' rounds would otherwise all be timed before either step.
+    /// </summary>
+    private static void WarmUp(List<Func<double>[]> cases)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var runs in cases)
+            {
+                long begin = System.Diagnostics.Stopwatch.GetTimestamp();
+                for (int round = 0; round < 200 && (round < 40 || System.Diagnostics.Stopwatch.GetElapsedTime(begin).TotalSeconds < 0.2); round++)
+                {
+                    runs[0]();
+                    runs[1]();
+                }
+            }
+
+            Thread.Sleep(500);
+        }
     }
 
     private static (double Median, double Low) Figures(List<double> times)

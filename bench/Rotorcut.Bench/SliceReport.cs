@@ -54,47 +54,85 @@ internal static class SliceReport
     }
 
     /// <summary>
-    /// `--first-cut [--warmup | --warmup-background]`: the time of the first cut of a 20k-triangle sphere in this
-    /// process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
-    /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading.
+    /// `--first-cut [--warmup | --warmup-background] [--jit]`: the time of the first cut of a 20k-triangle sphere in
+    /// this process; with `--warmup-background`, after the game's own warm-up (started on a worker, as the first
+    /// sliceable's wake does) and a 100 ms wait standing in for the rest of loading. Also counts the page faults
+    /// the cut took (memory the process touches for the first time); `--collected` runs a young-generation
+    /// collection before the cut, as loading leaves the heap in play (the first cut in play finds the young
+    /// generation in memory already touched, where a fresh process's first megabytes are new pages); `--jit` lists
+    /// what the runtime compiled during the warm-up and the cut, and which of our methods were still unoptimised
+    /// when the cut began.
     /// </summary>
-    public static int FirstCut(bool warmup, bool background = false)
+    public static int FirstCut(bool warmup, bool background = false, bool jit = false, bool collected = false)
     {
-        if (background)
-        {
-            long w = Stopwatch.GetTimestamp();
-            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
-            double startMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
-            Thread.Sleep(100);
-            var mesh = Primitives.SphereWithTriangles(1f, 20_000);
-            var cutPlane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
-            long s = Stopwatch.GetTimestamp();
-            var cut = new MeshCutter().Cut(mesh, cutPlane);
-            double firstMs = Stopwatch.GetElapsedTime(s).TotalMilliseconds;
-            Console.WriteLine($"first cut after the background warm-up: {firstMs:F2} ms (the warm-up's call on the loading thread {startMs:F2} ms, cut {cut.IsCut})");
-            return 0;
-        }
-
+        using var probe = jit ? new JitProbe() : null;
         var sphere = Primitives.SphereWithTriangles(1f, 20_000);
         var plane = new SlicePlane(Vector3.Normalize(new Vector3(0.13f, 1f, 0.07f)), 0.05f);
-        double warmupMs = 0;
-        if (warmup)
-        {
-            long w = Stopwatch.GetTimestamp();
+        var warmupFrom = DateTime.UtcNow;
+        long w = Stopwatch.GetTimestamp();
+        if (background)
+            Rotorcut.Engine.Slicing.SliceableObject.Warmup();
+        else if (warmup)
             MeshCutter.Warmup();
-            warmupMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
-        }
+        double warmupMs = Stopwatch.GetElapsedTime(w).TotalMilliseconds;
+        var warmupTo = DateTime.UtcNow;
+        if (background)
+            Thread.Sleep(100);
+        if (collected)
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 
+        var from = DateTime.UtcNow;
+        long faults = PageFaults();
         long start = Stopwatch.GetTimestamp();
         var result = new MeshCutter().Cut(sphere, plane);
         double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        faults = PageFaults() - faults;
+        var to = DateTime.UtcNow;
         start = Stopwatch.GetTimestamp();
         new MeshCutter().Cut(sphere, plane);
         double second = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Console.WriteLine(warmup
-            ? $"first cut after Warmup(): {first:F2} ms (Warmup() {warmupMs:F2} ms, second cut {second:F2} ms, cut {result.IsCut})"
-            : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, cut {result.IsCut})");
+        // A piece cut again across its cap: the earlier cap's points are evened out before the new cap is made.
+        var recutFrom = DateTime.UtcNow;
+        var piece = result.Positive!;
+        var across = new SlicePlane(Vector3.Normalize(new Vector3(0.9f, 0.2f, -0.3f)), 0.02f);
+        start = Stopwatch.GetTimestamp();
+        var recut = new MeshCutter().Cut(piece, across, piece.SubMeshes.Length - 1);
+        double firstRecut = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var recutTo = DateTime.UtcNow;
+        string after = background ? "the background warm-up" : warmup ? "Warmup()" : "nothing";
+        string warmupCall = background ? "the warm-up's call on the loading thread" : "Warmup()";
+        Console.WriteLine(warmup || background
+            ? $"first cut after {after}: {first:F2} ms ({warmupCall} {warmupMs:F2} ms, second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})"
+            : $"first cut in a fresh process: {first:F2} ms (second cut {second:F2} ms, {faults} page faults in the first, cut {result.IsCut})");
+        Console.WriteLine($"first re-cut of a piece across its cap: {firstRecut:F2} ms (cut {recut.IsCut})");
+        if (probe is not null)
+        {
+            if (warmup)
+                probe.Print("Warmup()", warmupFrom, warmupTo);
+            probe.PrintUnoptimised(from);
+            probe.Print("the first cut", from, to);
+            probe.PrintFirstReached("the first cut", from, to);
+            probe.PrintFirstReached("the first re-cut", recutFrom, recutTo);
+            // Everything else the cutter can meet: what the warm-up would leave to the first such cut in play.
+            var casesFrom = DateTime.UtcNow;
+            foreach (var c in Cases())
+                c.Run(new MeshCutter(), c.Mesh);
+            var casesTo = DateTime.UtcNow;
+            probe.Print("the report's cases, once each", casesFrom, casesTo);
+            probe.PrintFirstReached("the report's cases, once each", casesFrom, casesTo);
+        }
+
         return 0;
+    }
+
+    /// <summary>Minor page faults of this process so far (Linux; 0 elsewhere).</summary>
+    private static long PageFaults()
+    {
+        const string STAT = "/proc/self/stat";
+        if (!File.Exists(STAT)) return 0;
+        // The fields after the command's closing parenthesis: state, ppid, pgrp, session, tty, tpgid, flags, minflt.
+        var fields = File.ReadAllText(STAT).Split(") ")[1].Split(' ');
+        return long.Parse(fields[7], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The report's shapes whose names contain <paramref name="only"/> (all for null).</summary>

@@ -14,7 +14,6 @@ internal sealed partial class CapTriangulator
     /// negative, by exactly one triangle there. When a step finds neither triangle good, nothing is kept and the
     /// general path takes over. Twins are linked as the strip goes, ready for the flips.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryStitchAnnulus(int outline, int hole, out bool settled)
     {
         settled = false;

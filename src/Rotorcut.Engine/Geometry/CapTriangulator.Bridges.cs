@@ -5,7 +5,6 @@ namespace Rotorcut.Engine.Geometry;
 internal sealed partial class CapTriangulator
 {
     /// <summary>Splices the hole ring into the outline through a bridge from <paramref name="hole"/> (its rightmost slot).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BridgeHole(int hole, int outlineStart)
     {
         int target = FindBridgeTarget(hole, outlineStart);
@@ -38,7 +37,6 @@ internal sealed partial class CapTriangulator
     /// A ring vertex the hole's rightmost point sees: cast a ray along +X to the nearest outline edge, take its
     /// right end, or the ring vertex inside that triangle closest in angle to the ray.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindBridgeTarget(int hole, int start)
     {
         double hx = _x[hole], hy = _y[hole];
@@ -89,7 +87,6 @@ internal sealed partial class CapTriangulator
         return target;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NearestSlot(int hole, int start)
     {
         int best = start;

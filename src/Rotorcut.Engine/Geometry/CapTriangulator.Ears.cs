@@ -52,7 +52,6 @@ internal sealed partial class CapTriangulator
     /// and are tested when their turn comes; clipping an ear changes only its two neighbours, so they alone queue again.
     /// With no ear left, a flat or the most convex corner is clipped.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ClipEars(int start)
     {
         int count = 1;
@@ -133,7 +132,6 @@ internal sealed partial class CapTriangulator
         Emit(_prev[live], live, _next[live], last: true);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Enqueue(int slot)
     {
         int bucket = EarBucket(_prev[slot], slot, _next[slot]);
@@ -149,7 +147,6 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>The best queued entry, taken out of the queue, or -1 when it is empty.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int PopEar()
     {
         while (_topBucket >= 0 && _bucketHead[_topBucket] < 0)
@@ -166,7 +163,6 @@ internal sealed partial class CapTriangulator
     /// of two; smaller is better), then the squared sine of its smallest angle, 4 A² l_min² / (l_a² l_b² l_c²),
     /// which is at most 0.75, in sixteenths.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int EarBucket(int a, int b, int c)
     {
         double abx = _x[b] - _x[a], aby = _y[b] - _y[a];
@@ -186,7 +182,6 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>A neighbour of a clipped ear: its corner changed, so it may have become an ear (tested when dequeued).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refresh(int slot)
     {
         _stamp[slot] = ++_stampCounter;
@@ -207,7 +202,6 @@ internal sealed partial class CapTriangulator
     /// blocks every ear over that side): a convex corner whose triangle holds no corner strictly inside, else a
     /// flat corner, else the most convex one.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ForcedCorner(int start, int count)
     {
         int best = start, flat = -1;
@@ -230,7 +224,6 @@ internal sealed partial class CapTriangulator
         return flat >= 0 ? flat : best;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
     /// Lays the grid over the ring's box, gives each slot its cell and counts the reflex corners per cell; the starts
     /// are left summed up to each cell's own, for the caller's fill to move on.
@@ -273,7 +266,6 @@ internal sealed partial class CapTriangulator
     private int CellRow(double y) => Math.Clamp((int)((y - _gridMinY) * _gridScaleY), 0, _gridRows - 1);
 
     /// <summary>Whether no reflex corner lies in the triangle (a, b, c), its own corners and their copies aside.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsEar(int a, int b, int c, bool strict = false)
     {
         var xs = _x;

@@ -31,7 +31,6 @@ internal sealed partial class CapTriangulator
     /// so the cap still covers exactly the loops. False when no triangle was poor: none is under the refinement's
     /// target angle then either.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FlipToDelaunay(int begin, int end)
     {
         if (end - begin < 6)

@@ -18,7 +18,6 @@ internal sealed partial class CapTriangulator
     private int[] _holeList = new int[8];
 
     /// <summary>Each hole belongs to the smallest outline around it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AssignHoles(int loopCount)
     {
         int largeCount = BuildOutlineGrid(loopCount);
@@ -50,7 +49,6 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Buckets the outlines (counting sort by cell); returns how many went to the large list.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int BuildOutlineGrid(int loopCount)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
@@ -131,7 +129,6 @@ internal sealed partial class CapTriangulator
     private int OutlineRow(double y) => Math.Clamp((int)((y - _outlineMinY) * _outlineScaleY), 0, _outlineRows - 1);
 
     /// <summary>Lists each outline's holes once (counting sort by owner), so no outline scans every loop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GroupHoles(int loopCount)
     {
         ScratchArray.Ensure(ref _holeStart, loopCount + 1);

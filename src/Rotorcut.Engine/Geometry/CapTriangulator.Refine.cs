@@ -36,7 +36,6 @@ internal sealed partial class CapTriangulator
     /// within a budget of about one point per two loop edges. Triangles whose small angle is a corner of the loops
     /// are left: no inner point changes that angle.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Refine(int begin)
     {
         int end = TriangleIndexCount;
@@ -169,7 +168,6 @@ internal sealed partial class CapTriangulator
     /// The triangle holding (x, y), walking from <paramref name="t"/> across the edge the point lies most beyond;
     /// -1 when the walk would cross a loop edge (the point is outside the cap, or the loop stands between).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Locate(int t, double x, double y)
     {
         var tri = Triangles;
@@ -252,7 +250,6 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Triangle (a, b, c) at <paramref name="t"/> becomes (a, b, n), (b, c, n), (c, a, n), the last two appended.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitAt(int t, int n)
     {
         int u = TriangleIndexCount, w = u + 3;
@@ -279,7 +276,6 @@ internal sealed partial class CapTriangulator
     }
 
     /// <summary>Flips the edges facing the new point while the Delaunay test asks, queueing the triangles made.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Legalize(ref int stackCount, int t, int first)
     {
         ScratchArray.Ensure(ref _flipStack, 16);

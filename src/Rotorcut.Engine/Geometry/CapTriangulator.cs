@@ -58,7 +58,6 @@ internal sealed partial class CapTriangulator
     /// <summary>
     /// Loop l is <c>loopNodes[loopStarts[l] .. loopStarts[l + 1]]</c>; node k sits at (x[k], y[k]).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangulate(ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> loopNodes, ReadOnlySpan<int> loopStarts)
     {
         TriangleIndexCount = 0;
@@ -113,7 +112,6 @@ internal sealed partial class CapTriangulator
         ScratchArray.Ensure(ref _holeKey, loopCount);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MakeRing(int loop, ReadOnlySpan<double> x, ReadOnlySpan<double> y, ReadOnlySpan<int> nodes)
     {
         int first = _slotCount;
@@ -160,7 +158,6 @@ internal sealed partial class CapTriangulator
             && _loopMinY[inner] >= _loopMinY[outer] - slack && _loopMaxY[inner] <= _loopMaxY[outer] + slack;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RingContains(int start, double px, double py)
     {
         bool inside = false;
@@ -176,7 +173,6 @@ internal sealed partial class CapTriangulator
         return inside;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangulateOutline(int outline)
     {
         int holeCount = HolesOf(outline);
@@ -200,7 +196,6 @@ internal sealed partial class CapTriangulator
             Refine(begin);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int RightmostSlot(int start)
     {
         int best = start;
@@ -218,7 +213,6 @@ internal sealed partial class CapTriangulator
     /// the far side of the ring's new edge a→c, or, for the <paramref name="last"/> triangle, is c's ring edge. Twins
     /// are linked as the sides meet, so the flips need no search for neighbours.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(int a, int b, int c, bool last)
     {
         int na = _node[a], nb = _node[b], nc = _node[c];

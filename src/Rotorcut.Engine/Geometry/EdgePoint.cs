@@ -31,7 +31,6 @@ internal static class EdgePoint
     /// <paramref name="rise"/> is how much the distance to the plane grows from one end to the other;
     /// <paramref name="placedT"/> is where along the edge the returned point sits.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 On(Vector3 from, Vector3 to, float t, float rise, out float placedT)
     {
         var lerped = Lerp(from, to, t);

@@ -78,7 +78,6 @@ internal sealed class EdgeVertexMap
     }
 
     /// <summary>Stores a value for an edge not yet in the map.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int a, int b, int value)
     {
         int low = Math.Min(a, b), high = Math.Max(a, b);

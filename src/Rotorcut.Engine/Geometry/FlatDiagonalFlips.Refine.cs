@@ -60,7 +60,6 @@ internal sealed partial class FlatDiagonalFlips
     /// region's rim, or too near it, splits that rim edge and the triangle across it (<see cref="TrySplitRim"/>).
     /// Returns the points added and the flips made after them.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Refine()
     {
         AddedFrom = _vertexCount;

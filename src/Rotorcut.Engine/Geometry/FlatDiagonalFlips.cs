@@ -115,7 +115,6 @@ internal sealed partial class FlatDiagonalFlips
     /// Flips, starting from the edges of the triangles <paramref name="seeds"/> marks and spreading to the edges
     /// around each flip, until no flip gains or a bound on their number is reached. Returns the flips made.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Run(ReadOnlySpan<bool> seeds)
     {
         int halfEdgeCount = 3 * _triangleCount;
@@ -166,7 +165,6 @@ internal sealed partial class FlatDiagonalFlips
     }
 
     /// <summary>Pairs each half-edge with the opposite one; an edge used more than once the same way, or by more than two triangles, has none.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LinkTwins()
     {
         int count = 3 * _triangleCount;
@@ -237,7 +235,6 @@ internal sealed partial class FlatDiagonalFlips
     /// (q, v, p) when they are flat and evenly mapped, the quad is convex, neither diagonal follows the cut's line,
     /// the new one is not an edge yet, and the smallest angle grows.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryFlip(int h)
     {
         int g = _twin[h];

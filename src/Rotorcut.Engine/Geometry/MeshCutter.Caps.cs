@@ -22,7 +22,6 @@ public sealed partial class MeshCutter
     /// closed mesh with no face in the plane, its cap is that cap turned over: the same triangles, half the work,
     /// and the two caps meet point for point.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildCap(PieceBuilder piece, bool mirror, PieceBuilder? mirrorOf = null)
     {
         int nodeCount = _nodes.Count;
@@ -116,7 +115,6 @@ public sealed partial class MeshCutter
     /// same order: the split adds each crossing's edge to both pieces at once, so for a mesh with no face in the
     /// plane this holds, and a pass over the edges settles it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool EdgesRunBackwards(PieceBuilder piece, PieceBuilder other)
     {
         int count = piece.EdgeCount;
@@ -160,7 +158,6 @@ public sealed partial class MeshCutter
         return sum;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ProjectNodes(int nodeCount, bool mirror)
     {
         ScratchArray.Ensure(ref _nodeX, nodeCount);
@@ -181,7 +178,6 @@ public sealed partial class MeshCutter
     private CapFrame CapFrameOf(bool mirror, bool flipped) =>
         new(_centre, _capU, mirror != flipped ? -_capV : _capV, _planeNormal, _planeHeight);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IndexOutgoingEdges(PieceBuilder piece, int nodeCount)
     {
         int edgeCount = piece.EdgeCount;
@@ -208,7 +204,6 @@ public sealed partial class MeshCutter
     /// edges leaving it (no loops touching), so each node's one outgoing edge is kept in a table and the turn rule
     /// is never needed. The same loops in the same order; false, with nothing traced, when some node has two.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TraceSimpleLoops(PieceBuilder piece, int nodeCount)
     {
         int edgeCount = piece.EdgeCount;
@@ -288,7 +283,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>An edge and its reverse both in one piece are inside it (a fold or a face lying in the plane).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CancelOppositeEdges(PieceBuilder piece)
     {
         for (int e = 0; e < piece.EdgeCount; e++)
@@ -313,7 +307,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Follows the remaining edges; walks that do not come back to their start (an unclosed mesh) are dropped.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TraceLoops(PieceBuilder piece)
     {
         int edgeCount = piece.EdgeCount;
@@ -352,7 +345,6 @@ public sealed partial class MeshCutter
     /// back at its start) if that turns more sharply. Where loops touch at a node, the sharpest clockwise turn
     /// keeps each to itself (the opening runs clockwise around the cap in the cap frame). -1 at a dead end.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NextEdge(PieceBuilder piece, int incoming, int at, int closing)
     {
         int best = closing;
@@ -387,14 +379,12 @@ public sealed partial class MeshCutter
         return Math.Atan2(inX * outY - inY * outX, inX * outX + inY * outY);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ReverseLoops(PieceBuilder piece)
     {
         for (int l = 0; l < piece.LoopCount; l++)
             piece.LoopNodes.AsSpan(piece.LoopStarts[l], piece.LoopStarts[l + 1] - piece.LoopStarts[l]).Reverse();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <summary>
     /// Whether the cap just triangulated folds over itself: some triangle faces against the rest, or together they
     /// cover more than the loops enclose (<paramref name="twiceLoopArea"/>). Taken from the nodes' own positions,

@@ -21,7 +21,6 @@ public sealed partial class MeshCutter
     /// (<see cref="FlatDiagonalFlips"/>); otherwise a later cut splits the slivers beside its line into worse ones.
     /// Nothing is done for a first cut (no such slot) or when none of the triangles this cut split there is thin.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EvenOutEarlierCaps(PieceBuilder piece, int capSlot, int slotCount)
     {
         if (capSlot < 0 || capSlot >= slotCount || capSlot >= piece.SlotCount)

@@ -17,7 +17,6 @@ public sealed partial class MeshCutter
     /// them matched; the wall triangle between the two collapses to a line, which closes over itself. Input
     /// vertices on the plane never move: two of them stay apart. False when a piece is left with no triangle.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool MergeCloseCutPoints()
     {
         int nodeCount = _nodes.Count;
@@ -49,7 +48,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Removes the triangles that merging left with two corners in one place (lines, not faces).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropCollapsed(PieceBuilder piece)
     {
         var indices = piece.Indices;

@@ -13,7 +13,6 @@ public sealed partial class MeshCutter
     /// they stay whole on the wrong side and the new cap folds back over the earlier one, so a later plane across
     /// the two meets a loop that crosses itself. Decided by position: one copy that does not fit keeps them all off.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void KeepNearVerticesThatFit(Span<bool> nearCut)
     {
         var nearVertex = _nearVertex.AsSpan(0, nearCut.Length);

@@ -58,7 +58,6 @@ public sealed partial class MeshCutter
     /// Turns the split's request ids into node ids: the cut vertices' nodes and both pieces' edges on the plane (an
     /// edge whose ends meet in one node is dropped), and marks the nodes of input vertices as fixed.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ResolveNodes()
     {
         int count = _requestCount;

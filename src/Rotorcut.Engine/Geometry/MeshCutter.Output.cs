@@ -7,7 +7,6 @@ namespace Rotorcut.Engine.Geometry;
 public sealed partial class MeshCutter
 {
     /// <summary>Copies a piece into exact-sized arrays: surface vertices, then cap vertices; slots in input order.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private MeshData BuildPiece(PieceBuilder piece, int slotCount, int capSlot, Vector3 capNormal, bool mirror)
     {
         int surfaceCount = piece.SourceCount;
@@ -78,7 +77,6 @@ public sealed partial class MeshCutter
     /// would wait on the last at every vertex. Minimum and maximum give the same whatever the order, signed zeros
     /// included, so the box is the one a single pass finds.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Bounds SurfaceBounds(ReadOnlySpan<Vector3> positions)
     {
         Vector3 min0 = new(float.MaxValue), min1 = min0, min2 = min0, min3 = min0;
@@ -106,7 +104,6 @@ public sealed partial class MeshCutter
         return Bounds.FromMinMax(Vector3.Min(Vector3.Min(min0, min1), Vector3.Min(min2, min3)), Vector3.Max(Vector3.Max(max0, max1), Vector3.Max(max2, max3)));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (int[] Indices, SubMesh[] Slots) BuildIndices(PieceBuilder piece, int slotCount, int capSlot)
     {
         bool ownCapSlot = capSlot < 0 || capSlot >= slotCount;

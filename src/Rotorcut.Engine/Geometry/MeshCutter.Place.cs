@@ -59,7 +59,6 @@ public sealed partial class MeshCutter
     /// one whose move leaves the volume, or rounded the other way to offset the rest. Both pieces share the point,
     /// so they stay matched.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceCutPoints()
     {
         int nodeCount = _nodes.Count;
@@ -89,7 +88,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>The place for one cut point; <paramref name="change"/> is the volume change so far (times six), updated.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 Placed(Vector3 current, int cut, Vector3 gradient, ref double change)
     {
         Vector3 from = _positions[_cutFrom[cut]], to = _positions[_cutTo[cut]];

@@ -18,7 +18,6 @@ public sealed partial class MeshCutter
     /// (not the marked vertices, of which a cut along a row of them has thousands) and the marked ones are looked up
     /// in it. False when the plane then no longer separates any vertex.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool PutNearCutsOnPlane(Span<bool> nearCut)
     {
         int vertexCount = nearCut.Length;

@@ -6,7 +6,6 @@ namespace Rotorcut.Engine.Geometry;
 public sealed partial class MeshCutter
 {
     /// <summary>Sorts every triangle to its piece, splitting those that cross; false on an index out of range.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Split(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -66,7 +65,6 @@ public sealed partial class MeshCutter
     /// order, and seam copies of a vertex go together) before any triangle is split, so every triangle sees the same
     /// sides and the pieces stay closed. False when the plane then no longer separates any vertex.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SnapNearCuts(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -150,7 +148,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Whether a triangle of some slot uses a vertex whose distance is not finite (such a mesh is not cut).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool UsesNotFinite(MeshData mesh)
     {
         var indices = mesh.Indices;
@@ -169,7 +166,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>A triangle touching or crossing the plane. Rotations keep the winding.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitTriangle(int a, int b, int c, int sa, int sb, int sc)
     {
         int below = (sa < 0 ? 1 : 0) + (sb < 0 ? 1 : 0) + (sc < 0 ? 1 : 0);
@@ -213,7 +209,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="onPlane"/> lies on the plane; the edge (a, b) crosses it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitThroughCorner(int onPlane, int a, int b, int sideOfA)
     {
         int cut = CutVertexOn(a, b);
@@ -233,7 +228,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Corner <paramref name="lone"/> is alone on its side: a triangle there, a quad on the other.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SplitOffCorner(int lone, int a, int b, int sideOfLone)
     {
         int cutA = CutVertexOn(lone, a), cutB = CutVertexOn(lone, b);
@@ -324,7 +318,6 @@ public sealed partial class MeshCutter
     /// The cut vertex on edge (a, b), made once per edge. It is interpolated from the negative end towards the
     /// positive end whichever way the edge is given, so seam copies of an edge produce bit-identical positions.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CutVertexOn(int a, int b)
     {
         // Listed as the next cut at once: the edge's look-up and its entry are one pass.

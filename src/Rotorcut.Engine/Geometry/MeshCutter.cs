@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Rotorcut.Engine.Rendering;
 
 namespace Rotorcut.Engine.Geometry;
@@ -134,23 +133,6 @@ public sealed partial class MeshCutter
         }
     }
 
-    /// <summary>Cuts a small sphere once so the cutting code is compiled before the first cut in play.</summary>
-    public static void Warmup()
-    {
-        var cutter = new MeshCutter();
-        var sphere = Primitives.Sphere(0.5f, 12, 8);
-        var pieces = cutter.Cut(sphere, new SlicePlane(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), -0.1f));
-        // Through a ring of vertices as well, and a ring shape, to reach the on-plane and hole paths.
-        cutter.Cut(sphere, new SlicePlane(Vector3.UnitY, 0f));
-        cutter.Cut(Primitives.Torus(0.5f, 0.2f, 12, 8), new SlicePlane(Vector3.UnitY, 0f));
-        CapTriangulator.Warmup();
-        // A loop fine enough that the cap gets points inside.
-        cutter.Cut(Primitives.Sphere(0.5f, 160, 6), new SlicePlane(Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)), -0.05f));
-        if (pieces.Positive is { } piece && !HullPoints.IsDegenerate(piece.Positions, 0.01f))
-            HullPoints.Reduce(piece.Positions);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutResult CutInternal(MeshData mesh, SlicePlane plane, int capSlot)
     {
         float length = plane.Normal.Length();
@@ -196,7 +178,6 @@ public sealed partial class MeshCutter
         return result;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private CutResult CutOnce(MeshData mesh, Vector3 normal, float offset, float epsilon, int capSlot)
     {
         _nearVertexSnapped = false;
@@ -229,7 +210,6 @@ public sealed partial class MeshCutter
     /// sides of all vertices; false when the plane does not separate any. A non-finite vertex gets side
     /// <see cref="NOT_FINITE"/>: harmless while no triangle uses it (<see cref="Split"/> checks).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Classify(Vector3 normal, float offset, float epsilon)
     {
         var positions = _positions;
@@ -272,7 +252,6 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>The box around the finite positions (a stray NaN or infinity in an unused vertex must not hide the mesh).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Bounds FiniteBounds(Vector3[] positions)
     {
         var min = new Vector3(float.MaxValue);

@@ -37,7 +37,6 @@ internal sealed class PieceBuilder
     private int _inputVertexCount;
     private int _cutsReserved;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Begin(int vertexCount, int triangleCount)
     {
         _inputVertexCount = vertexCount;
@@ -104,7 +103,6 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>Makes <see cref="CutRemap"/> and <see cref="Sources"/> cover cut vertices 0 to <paramref name="count"/> - 1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ReserveCuts(int count)
     {
         if (count <= _cutsReserved)
@@ -134,7 +132,6 @@ internal sealed class PieceBuilder
         SlotEnds[SlotCount++] = IndexCount;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddEdge(int fromNode, int toNode)
     {
         if (fromNode == toNode)

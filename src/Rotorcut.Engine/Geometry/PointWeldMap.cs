@@ -49,7 +49,6 @@ internal sealed class PointWeldMap
     }
 
     /// <summary>The node at <paramref name="point"/>, made if new.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NodeAt(Vector3 point)
     {
         point = Canonical(point);
@@ -84,7 +83,6 @@ internal sealed class PointWeldMap
     /// is a cache miss in a table the size of the cut, and the branch on what it finds holds up the next one: so the
     /// slot of the point a few ahead is fetched into the cache early, and has arrived by the time its turn comes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void NodesAt(ReadOnlySpan<Vector3> points, Span<int> nodes)
     {
         const int AHEAD = 8;
@@ -109,7 +107,6 @@ internal sealed class PointWeldMap
         return Count++;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rehash(int capacity)
     {
         var slots = new Slot[capacity];
