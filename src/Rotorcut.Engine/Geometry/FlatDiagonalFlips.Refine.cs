@@ -8,6 +8,10 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>Triangles with a smaller angle than this get a point inside the region at their circumcentre.</summary>
     private const double REFINE_DEGREES = 3;
     private static readonly double s_refineSine = Math.Sin(REFINE_DEGREES * Math.PI / 180);
+    private static readonly double s_refineSine2 = s_refineSine * s_refineSine;
+
+    // Sweeps over the triangles at most; most regions settle in one.
+    private const int SWEEPS = 3;
 
     // A new point keeps at least this fraction of the containing triangle's shortest side from its sides.
     private const double CLEARANCE = 0.05;
@@ -26,7 +30,9 @@ internal sealed partial class FlatDiagonalFlips
 
     public int VertexCount => _vertexCount;
 
-    public Vector3 Position(int v) => _origin + _points[v].ToVector3();
+    /// <summary>Vertex <paramref name="v"/>'s position: the one given, exactly, for a vertex added as a float point.</summary>
+    public Vector3 Position(int v) =>
+        new((float)(_origin.X + _points[v].X), (float)(_origin.Y + _points[v].Y), (float)(_origin.Z + _points[v].Z));
 
     public Vector3 Normal(int v) => _normals[v];
 
@@ -51,30 +57,61 @@ internal sealed partial class FlatDiagonalFlips
     /// when that lies inside the flat region, reached by walking across its flippable edges, clear of the
     /// containing triangle's sides; the point takes the affine texture coordinate and colour there, and flips
     /// follow. A circumcentre too near a side splits that side instead (<see cref="TrySplitEdge"/>); one beyond the
-    /// region's edge is left alone. Returns the points added.
+    /// region's rim, or too near it, splits that rim edge and the triangle across it (<see cref="TrySplitRim"/>).
+    /// Returns the points added and the flips made after them.
     /// </summary>
     private int Refine()
     {
         AddedFrom = _vertexCount;
         int budget = _triangleCount / 2 + 4;
         int added = 0;
-        for (int t = 0; t < _triangleCount && budget > 0; t++)
+        // A point or split can leave a needle behind the sweep (flips around it reach back): sweep again while any lands.
+        for (int sweep = 0; sweep < SWEEPS && budget > 0; sweep++)
         {
-            if (!IsNeedle(t) || !TryInsertAtCircumcentre(t))
-                continue;
-            budget--;
-            added++;
-            // Look at this triangle again: it may still be a needle.
-            t--;
+            int before = added;
+            for (int t = 0; t < _triangleCount && budget > 0; t++)
+            {
+                if (!IsNeedle(t) || !TryInsertAtCircumcentre(t))
+                    continue;
+                budget--;
+                added++;
+                // Look at this triangle again: it may still be a needle.
+                t--;
+            }
+
+            if (added == before)
+                break;
         }
 
-        return added;
+        return added + FlipAroundNeedles();
+    }
+
+    /// <summary>
+    /// The points change which pairs can flip beyond the edges pushed around each of them (an edge made elsewhere
+    /// blocked a diagonal, a neighbour across was not flat): the needles left get their edges tried once more.
+    /// </summary>
+    private int FlipAroundNeedles()
+    {
+        int top = 0;
+        for (int t = 0; t < _triangleCount; t++)
+        {
+            if (!IsNeedle(t))
+                continue;
+            for (int k = 0; k < 3; k++)
+                Push(ref top, 3 * t + k);
+        }
+
+        _flipLimit += 4 * top + 16;
+        return FlipFrom(top);
     }
 
     private bool IsNeedle(int t)
     {
         Vector3d a = _points[_corners[3 * t]], b = _points[_corners[3 * t + 1]], c = _points[_corners[3 * t + 2]];
-        return Quality(a, b, c, Vector3d.Cross(b - a, c - a)) < s_refineSine;
+        // sin² of the smallest angle = |cross|² · shortest / (ab · bc · ca) in squared sides: no root, no division.
+        double ab = (b - a).LengthSquared(), bc = (c - b).LengthSquared(), ca = (a - c).LengthSquared();
+        double shortest = Math.Min(ab, Math.Min(bc, ca));
+        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= s_refineSine2 * ab * bc * ca);
     }
 
     private bool TryInsertAtCircumcentre(int t)
@@ -89,18 +126,24 @@ internal sealed partial class FlatDiagonalFlips
         var centre = pa + Scale(Vector3d.Cross(Scale(v, u.LengthSquared()) - Scale(u, v.LengthSquared()), w), 0.5 / w2);
         var n = _normals[a];
         var normal = new Vector3d(n.X, n.Y, n.Z);
-        int at = Locate(t, centre, normal, out int near);
+        int at = Locate(t, centre, normal, out int near, out int rim);
         if (at >= 0)
         {
             Insert(at, centre);
             return true;
         }
 
+        double shortest = Math.Min(u.LengthSquared(), Math.Min(v.LengthSquared(), (v - u).LengthSquared()));
+        double needle = Quality(pa, _points[b], _points[c], w);
+        // Beyond the region's rim, or too near a side of it: that rim edge is split at its middle instead.
+        if (rim >= 0)
+            return TrySplitRim(rim, shortest, needle);
         // Too near a side inside the region: that side is split where the point is nearest it, with the triangle across.
         if (near < 0)
             return false;
-        double shortest = Math.Min(u.LengthSquared(), Math.Min(v.LengthSquared(), (v - u).LengthSquared()));
-        return TrySplitEdge(near, shortest, centre, Quality(pa, _points[b], _points[c], w));
+        if (_twin[near] < 0)
+            return TrySplitRim(near, shortest, needle);
+        return TrySplitEdge(near, shortest, centre, needle);
     }
 
     /// <summary>
@@ -187,11 +230,13 @@ internal sealed partial class FlatDiagonalFlips
 
     /// <summary>
     /// The triangle holding <paramref name="point"/>, walking from <paramref name="from"/>; -1 when the walk leaves
-    /// the region or the point is too near a side, that side's half-edge then in <paramref name="near"/> (else -1).
+    /// the region or the point is too near a side, that side's half-edge then in <paramref name="near"/> (else -1);
+    /// when the walk leaves across the region's rim (not the cut's line), that half-edge is in <paramref name="rim"/>.
     /// </summary>
-    private int Locate(int from, Vector3d point, Vector3d normal, out int near)
+    private int Locate(int from, Vector3d point, Vector3d normal, out int near, out int rim)
     {
         near = -1;
+        rim = -1;
         int t = from;
         for (int steps = 0; steps < 64; steps++)
         {
@@ -233,7 +278,10 @@ internal sealed partial class FlatDiagonalFlips
             }
 
             int g = _twin[exit];
-            if (g < 0 || (_onPlane[From(exit)] && _onPlane[To(exit)]) || !SameRegion(exit, g))
+            bool onLine = _onPlane[From(exit)] && _onPlane[To(exit)];
+            if (g < 0 && !onLine)
+                rim = exit;
+            if (g < 0 || onLine || !SameRegion(exit, g))
                 return -1;
             t = g / 3;
         }

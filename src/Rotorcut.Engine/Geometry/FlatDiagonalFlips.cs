@@ -42,6 +42,7 @@ internal sealed partial class FlatDiagonalFlips
     private readonly PairTable _placeEdges = new();
 
     private Vector3 _origin;
+    private double _flipVolume;
 
     /// <summary>Both sides' texture coordinates and colours are checked to this fraction of their spread.</summary>
     private const double AFFINE_TOLERANCE = 1e-5;
@@ -52,10 +53,22 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>Corners off the pair's plane by more than this many steps of the float grid are not flat.</summary>
     private const float GRID_STEPS_FLAT = 4f;
 
+    /// <summary>
+    /// A pair whose corners are off one plane by more than rounding (a corner the near-vertex rule put on an earlier
+    /// plane) still flips when the two diagonals enclose at most this fraction of the mesh's extent cubed: the
+    /// volume the flip moves. Slivers beside such a corner are otherwise locked in.
+    /// </summary>
+    private const double FLIP_VOLUME = 1e-10;
+
     public int TriangleCount => _triangleCount;
 
-    public void Begin(int vertexCount, bool hasColors)
+    /// <summary>
+    /// Starts a region of about <paramref name="vertexCount"/> vertices; <paramref name="size"/> is the mesh's
+    /// extent, which bounds the volume a flip of a not quite flat pair may move (<see cref="FLIP_VOLUME"/>).
+    /// </summary>
+    public void Begin(int vertexCount, bool hasColors, float size)
     {
+        _flipVolume = FLIP_VOLUME * (double)size * size * size;
         _vertexCount = 0;
         _triangleCount = 0;
         _hasColors = hasColors;
@@ -155,27 +168,46 @@ internal sealed partial class FlatDiagonalFlips
     private void LinkTwins()
     {
         int count = 3 * _triangleCount;
-        // Each directed edge's half-edge, plus one (-1: used twice the same way, so neither use may be flipped).
+        // Per edge either way round: its first half-edge plus one; once its other half-edge came the other way, minus
+        // (the first plus one); used any more (twice the same way, or by a third triangle), none of its uses may flip.
         _directed.Clear(count);
         // Every flip may add a diagonal, every point the refinement adds three edges.
         _placeEdges.Clear(count + 6 * _triangleCount + 32);
         for (int h = 0; h < count; h++)
         {
             _twin[h] = -1;
-            PlaceEdge(From(h), To(h))++;
-            ref int entry = ref _directed.At(From(h), To(h));
-            entry = entry == 0 ? h + 1 : -1;
-        }
-
-        for (int h = 0; h < count; h++)
-        {
-            if (_directed.Get(From(h), To(h)) != h + 1)
-                continue;
-            int g = _directed.Get(To(h), From(h)) - 1;
-            if (g >= 0)
-                _twin[h] = g;
+            int u = From(h), v = To(h);
+            PlaceEdge(u, v)++;
+            ref int entry = ref u < v ? ref _directed.At(u, v) : ref _directed.At(v, u);
+            if (entry == 0)
+            {
+                entry = h + 1;
+            }
+            else if (entry > 0)
+            {
+                int g = entry - 1;
+                if (From(g) == v)
+                {
+                    _twin[g] = h;
+                    _twin[h] = g;
+                    entry = -entry;
+                }
+                else
+                {
+                    entry = OVERUSED;
+                }
+            }
+            else if (entry != OVERUSED)
+            {
+                int g = -entry - 1;
+                _twin[_twin[g]] = -1;
+                _twin[g] = -1;
+                entry = OVERUSED;
+            }
         }
     }
+
+    private const int OVERUSED = int.MinValue;
 
     /// <summary>How many half-edges join the two vertices' places, either way round.</summary>
     private ref int PlaceEdge(int a, int b)
@@ -209,9 +241,19 @@ internal sealed partial class FlatDiagonalFlips
         if (g < 0)
             return false;
         int u = From(h), v = To(h), p = _corners[Prev(h)], q = _corners[Prev(g)];
+        Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
+        // Both angles facing the edge at most right: their sum is at most a half turn, so the edge already is the
+        // rounder diagonal. The common case, told without a root or a look-up.
+        double cosP = Vector3d.Dot(pu - pp, pv - pp), cosQ = Vector3d.Dot(pu - pq, pv - pq);
+        if (cosP >= 0 && cosQ >= 0)
+            return false;
+        // Else the sum's sine, sin p cos q + cos p sin q (each scaled by the sides), decides it: the other diagonal is
+        // rounder only when the sum passes a half turn (q inside the circle through u, v and p).
+        double sinP = Vector3d.Cross(pu - pp, pv - pp).Length(), sinQ = Vector3d.Cross(pu - pq, pv - pq).Length();
+        if (sinP * cosQ + cosP * sinQ >= 0)
+            return false;
         if (_place[p] == _place[q] || (_onPlane[u] && _onPlane[v]) || (_onPlane[p] && _onPlane[q]) || PlaceEdgeCount(p, q) != 0 || PlaceEdgeCount(u, v) != 2)
             return false;
-        Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
         var n1 = Vector3d.Cross(pv - pu, pp - pu);
         var n2 = Vector3d.Cross(pu - pv, pq - pv);
         double old = Math.Min(Quality(pu, pv, pp, n1), Quality(pv, pu, pq, n2));
@@ -263,7 +305,8 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>
     /// All four corners carry one normal, the triangles face the same way, and each corner lies in the plane through
     /// u with that normal, within a few steps of the float grid and a millionth of its distance from u (for the
-    /// normal's own rounding). The vertex normal, not a triangle's own: a sliver's cross product points anywhere.
+    /// normal's own rounding), or the flip moves no more than <see cref="FLIP_VOLUME"/>. The vertex normal, not a
+    /// triangle's own: a sliver's cross product points anywhere.
     /// </summary>
     private bool IsFlat(int u, int v, int p, int q, Vector3d n1, Vector3d n2)
     {
@@ -274,7 +317,10 @@ internal sealed partial class FlatDiagonalFlips
             return false;
         Vector3d pu = _points[u], n = new(normal.X, normal.Y, normal.Z);
         double step = GRID_STEPS_FLAT * FloatGrid.StepAt(Vector3.Abs(_origin) + Vector3.Abs(pu.ToVector3()));
-        return OnPlane(_points[v] - pu, n, step) && OnPlane(_points[p] - pu, n, step) && OnPlane(_points[q] - pu, n, step);
+        if (OnPlane(_points[v] - pu, n, step) && OnPlane(_points[p] - pu, n, step) && OnPlane(_points[q] - pu, n, step))
+            return true;
+        // The tetrahedron between the two diagonals: what the flip adds to one side of the surface.
+        return Math.Abs(Vector3d.Dot(Vector3d.Cross(_points[v] - pu, _points[p] - pu), _points[q] - pu)) <= 6 * _flipVolume;
     }
 
     private static bool OnPlane(Vector3d offset, Vector3d normal, double step) =>
@@ -307,21 +353,28 @@ internal sealed partial class FlatDiagonalFlips
     private static double Spread(double a, double b, double c, double d) =>
         Math.Max(Math.Max(Math.Abs(a), Math.Abs(b)), Math.Max(Math.Abs(c), Math.Abs(d)));
 
-    /// <summary>Just the double-precision vector arithmetic the flips need.</summary>
+    /// <summary>Just the double-precision vector arithmetic the flips need, inlined into their hot loops.</summary>
     private readonly record struct Vector3d(double X, double Y, double Z)
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d operator -(Vector3d a, Vector3d b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d operator +(Vector3d a, Vector3d b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3d Cross(Vector3d a, Vector3d b) => new(a.Y * b.Z - a.Z * b.Y, a.Z * b.X - a.X * b.Z, a.X * b.Y - a.Y * b.X);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static double Dot(Vector3d a, Vector3d b) => a.X * b.X + a.Y * b.Y + a.Z * b.Z;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public double Length() => Math.Sqrt(X * X + Y * Y + Z * Z);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public double LengthSquared() => X * X + Y * Y + Z * Z;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Vector3 ToVector3() => new((float)X, (float)Y, (float)Z);
     }
 }

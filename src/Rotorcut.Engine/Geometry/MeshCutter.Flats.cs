@@ -47,7 +47,10 @@ public sealed partial class MeshCutter
         ScratchArray.Ensure(ref _flatTriangle, (end - start) / 3);
         var idOf = _flatIdOf.AsSpan(0, piece.SourceCount);
         idOf.Fill(-1);
-        _flats.Begin(end - start, _colors is not null);
+        _flats.Begin(end - start, _colors is not null, _epsilon / ON_PLANE_TOLERANCE);
+        _flats.SplitOuterSide ??= SplitOuterSide;
+        _flatPiece = piece;
+        _flatCapSlot = capSlot;
         int vertexCount = 0;
         Span<int> corner = stackalloc int[3];
         int triangleCount = 0;
@@ -77,6 +80,10 @@ public sealed partial class MeshCutter
 
         if (_flats.Run(_flatSeeds.AsSpan(0, triangleCount)) == 0)
             return;
+        // Surface triangles split beside the rim went to the ends of their slots: the cap slot may have moved up.
+        int moved = (capSlot == 0 ? 0 : piece.SlotEnds[capSlot - 1]) - start;
+        end += moved;
+        indices = piece.Indices;
         // Points added inside the region become vertices of this piece, made like cut vertices.
         ScratchArray.Grow(ref _flatVertex, _flats.VertexCount, vertexCount);
         for (int v = _flats.AddedFrom; v < _flats.VertexCount; v++)
@@ -95,10 +102,11 @@ public sealed partial class MeshCutter
 
         for (int t = 0; t < _flats.TriangleCount; t++)
         {
-            int at = t < triangleCount ? _flatTriangle[t] : end + 3 * (t - triangleCount);
+            int at = t < triangleCount ? _flatTriangle[t] + moved : end + 3 * (t - triangleCount);
             for (int k = 0; k < 3; k++)
                 indices[at + k] = _flatVertex[_flats.Corner(t, k)];
         }
+
     }
 
     /// <summary>A vertex for point <paramref name="v"/> of the flips, kept with the cut vertices (both pieces know of it).</summary>

@@ -45,6 +45,36 @@ public class RecutNeedleTests
             new Vector3(0.64312255f, -0.29807732f, -0.70536745f), new Vector3(-0.28341338f, 0.13670255f, -0.050173532f),
             new Vector3(0.23773275f, 0.29136735f, -0.9266003f), new Vector3(0.08032566f, 0.32894725f, 0.36013773f)
         },
+        {
+            "second plane across the cap, slivers locked in until the last points are placed (a 0.58° needle)",
+            new Vector3(0.92059433f, -0.36639392f, 0.13513552f), new Vector3(-0.03797555f, -0.10709486f, -0.07588049f),
+            new Vector3(-0.58764964f, 0.6568383f, -0.47247362f), new Vector3(0.30378637f, 0.19538277f, 0.0854553f)
+        },
+        {
+            "second plane across the cap, slivers locked in until the last points are placed (a 0.58° needle, elsewhere)",
+            new Vector3(0.8222943f, 0.27550718f, -0.49792364f), new Vector3(0.34318152f, -0.22634442f, -0.23015846f),
+            new Vector3(-0.15981066f, 0.65898126f, 0.73498595f), new Vector3(0.35632306f, -0.35330355f, -0.30987793f)
+        },
+        {
+            "second plane across the cap, beside a corner the first cut left a little off its plane (a 0.78° needle)",
+            new Vector3(-0.88077974f, 0.44266772f, 0.16814384f), new Vector3(0.3035404f, -0.105255336f, 0.3056029f),
+            new Vector3(-0.26374167f, 0.32073754f, -0.9097075f), new Vector3(-0.19533622f, 0.16041563f, 0.024195064f)
+        },
+        {
+            "second plane across the cap, beside a corner the first cut left a little off its plane (a 0.84° needle)",
+            new Vector3(-0.7447995f, -0.65800816f, 0.110901244f), new Vector3(0.29204598f, -0.23963709f, 0.1968627f),
+            new Vector3(-0.3075893f, 0.8930748f, 0.32833862f), new Vector3(-0.36870292f, 0.26749852f, -0.2665259f)
+        },
+        {
+            "second plane across the cap, a new point's place beyond its rim (split against the surface: a 0.16° needle)",
+            new Vector3(-0.7514759f, -0.55771255f, 0.3524781f), new Vector3(-0.13584779f, 0.24033503f, 0.3623732f),
+            new Vector3(0.0675119f, -0.853117f, -0.51733303f), new Vector3(0.14820275f, -0.35687017f, -0.28574866f)
+        },
+        {
+            "second plane across the cap, a new point's place beyond its rim (split against the surface: a 0.33° needle)",
+            new Vector3(-0.8118014f, -0.53926796f, 0.22398348f), new Vector3(0.017923601f, 0.38632903f, 0.04252222f),
+            new Vector3(0.3796916f, 0.8379372f, -0.39204016f), new Vector3(0.29543743f, -0.13658759f, -0.3188573f)
+        },
     };
 
     [Theory]
