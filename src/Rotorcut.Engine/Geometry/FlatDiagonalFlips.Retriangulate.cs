@@ -39,9 +39,12 @@ internal sealed partial class FlatDiagonalFlips
     private int Retriangulate()
     {
         int replaced = 0;
+        // A needle in a patch already tried this time would only try it again.
+        int first = _stamp;
+        ScratchArray.Grow(ref _patchStamp, _triangleCount, _patchStamp.Length);
         for (int t = 0; t < _triangleCount; t++)
         {
-            if (!IsThinner(t, s_needleSine))
+            if ((t < _patchStamp.Length && _patchStamp[t] > first) || !IsThinner(t, s_needleSine))
                 continue;
             if (TryRetriangulate(t))
             {
@@ -56,13 +59,16 @@ internal sealed partial class FlatDiagonalFlips
     private bool IsThinner(int t, double sine)
     {
         Vector3d a = _points[_corners[3 * t]], b = _points[_corners[3 * t + 1]], c = _points[_corners[3 * t + 2]];
-        return Quality(a, b, c, Vector3d.Cross(b - a, c - a)) < sine;
+        // As in IsNeedle: sin² of the smallest angle without a root or a division.
+        double ab = (b - a).LengthSquared(), bc = (c - b).LengthSquared(), ca = (a - c).LengthSquared();
+        double shortest = Math.Min(ab, Math.Min(bc, ca));
+        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= sine * sine * ab * bc * ca);
     }
 
     private bool TryRetriangulate(int seed)
     {
         int stamp = ++_stamp;
-        ScratchArray.Grow(ref _patchStamp, _triangleCount, 0);
+        ScratchArray.Grow(ref _patchStamp, _triangleCount, _patchStamp.Length);
         ScratchArray.Grow(ref _vertexStamp, _vertexCount, 0);
         ScratchArray.Grow(ref _outgoing, _vertexCount, 0);
         int origin = _corners[3 * seed];
