@@ -131,7 +131,7 @@ internal sealed partial class FlatDiagonalFlips
 
         _flipLimit = 4 * _triangleCount + 16;
         int flips = FlipFrom(top);
-        return flips + Refine();
+        return flips + Refine() + Retriangulate();
     }
 
     private int _flipLimit;

@@ -107,6 +107,15 @@ public sealed partial class MeshCutter
                 indices[at + k] = _flatVertex[_flats.Corner(t, k)];
         }
 
+        if (extra < 0)
+        {
+            // A patch triangulated afresh may need fewer triangles: the slot's spare end goes; the later slots move down.
+            Array.Copy(indices, end, indices, end + extra, piece.IndexCount - end);
+            for (int s = capSlot; s < piece.SlotCount; s++)
+                piece.SlotEnds[s] += extra;
+            piece.IndexCount += extra;
+        }
+
     }
 
     /// <summary>A vertex for point <paramref name="v"/> of the flips, kept with the cut vertices (both pieces know of it).</summary>

@@ -75,6 +75,16 @@ public class RecutNeedleTests
             new Vector3(-0.8118014f, -0.53926796f, 0.22398348f), new Vector3(0.017923601f, 0.38632903f, 0.04252222f),
             new Vector3(0.3796916f, 0.8379372f, -0.39204016f), new Vector3(0.29543743f, -0.13658759f, -0.3188573f)
         },
+        {
+            "second plane across the cap, a fan no single flip or point undoes (the patch triangulated afresh: was a 0.11° needle)",
+            new Vector3(-0.8166135f, -0.4985269f, 0.2908839f), new Vector3(-0.052018423f, 0.07230626f, 0.26502833f),
+            new Vector3(-0.705133f, 0.55871546f, 0.4366057f), new Vector3(-0.069609895f, -0.30753762f, 0.10679352f)
+        },
+        {
+            "second plane across the cap, a fan no single flip or point undoes (the patch triangulated afresh: was a 0.80° needle)",
+            new Vector3(-0.36215973f, 0.3870742f, -0.8479468f), new Vector3(-0.23842484f, 0.16602117f, 0.341125f),
+            new Vector3(0.74877894f, -0.63220054f, -0.1991296f), new Vector3(-0.12817346f, 0.26962116f, 0.22831729f)
+        },
     };
 
     [Theory]
