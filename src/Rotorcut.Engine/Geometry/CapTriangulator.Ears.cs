@@ -319,9 +319,11 @@ internal sealed partial class CapTriangulator
         // Copies of a corner (the two ends of a hole's bridge) are the same node; another node in the same place is a
         // loop touching itself there, and blocks.
         // Another node at the ear's tip is the loop's other pass through a point it touches: an ear there would
-        // reach across the touch, so it blocks even strictly.
+        // reach across the touch, so it blocks even strictly. The two passes can be cut points a rounding apart
+        // (one float step off the plane, seen through a tilted frame): within the touch distance counts as there.
+        double tx = px - bx, ty = py - by;
         int node = _node[p];
-        return (inside || (px == bx && py == by)) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
+        return (inside || tx * tx + ty * ty <= _touch2) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
     }
 
     /// <summary>
