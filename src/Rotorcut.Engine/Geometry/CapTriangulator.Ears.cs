@@ -319,9 +319,12 @@ internal sealed partial class CapTriangulator
         // Copies of a corner (the two ends of a hole's bridge) are the same node; another node in the same place is a
         // loop touching itself there, and blocks.
         // Another node at the ear's tip is the loop's other pass through a point it touches: an ear there would
-        // reach across the touch, so it blocks even strictly.
+        // reach across the touch, so it blocks even strictly. The two passes can be cut points a rounding apart
+        // (one float step off the plane, seen through a tilted frame): strictly, within the touch distance counts as
+        // there (otherwise the sides' slack already takes such a corner in).
+        bool atTip = strict ? (px - bx) * (px - bx) + (py - by) * (py - by) <= _touch2 : px == bx && py == by;
         int node = _node[p];
-        return (inside || (px == bx && py == by)) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
+        return (inside || atTip) && _isReflex[p] && node != nodes.A && node != nodes.B && node != nodes.C;
     }
 
     /// <summary>

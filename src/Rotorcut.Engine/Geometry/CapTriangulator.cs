@@ -39,6 +39,7 @@ internal sealed partial class CapTriangulator
 
     private double _areaEpsilon;
     private double _touch;
+    private double _touch2;
 
     // Against the cap's size: a corner nearer a loop's side than this touches it (see the ear test).
     private const double TOUCH = 1e-6;
@@ -87,6 +88,7 @@ internal sealed partial class CapTriangulator
 
         _areaEpsilon = scale * scale * 1e-12;
         _touch = scale * TOUCH;
+        _touch2 = _touch * _touch;
         _sliverArea = scale * scale * SLIVER_AREA;
         CopyNodes(x, y);
         AssignHoles(loopCount);

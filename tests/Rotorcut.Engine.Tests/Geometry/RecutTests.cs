@@ -99,6 +99,12 @@ public class RecutTests
             },
             new SlicePlane(-Vector3.UnitZ, -0.26690683f)
         },
+        {
+            "comb cut through a tooth's foot (a tooth and the spine left touching along that edge), then across the edge "
+                + "a hair off level: the loop's two passes there are cut points a rounding apart",
+            cutter => cutter.Cut(TestShapes.CombPrism(4), new SlicePlane(new Vector3(-0.24253564f, -0.97014254f, -0f), 0.7276069f)).Negative!,
+            new SlicePlane(new Vector3(-3.2287909E-16f, -1.9276365E-05f, 1f), -0.17498435f)
+        },
     };
 
     [Theory]
