@@ -105,13 +105,16 @@ internal sealed partial class FlatDiagonalFlips
         return FlipFrom(top);
     }
 
-    private bool IsNeedle(int t)
+    private bool IsNeedle(int t) => IsThinner(t, s_refineSine2);
+
+    /// <summary>Whether triangle <paramref name="t"/>'s smallest angle has a sine under √<paramref name="sine2"/> (or is not a number).</summary>
+    private bool IsThinner(int t, double sine2)
     {
         Vector3d a = _points[_corners[3 * t]], b = _points[_corners[3 * t + 1]], c = _points[_corners[3 * t + 2]];
         // sin² of the smallest angle = |cross|² · shortest / (ab · bc · ca) in squared sides: no root, no division.
         double ab = (b - a).LengthSquared(), bc = (c - b).LengthSquared(), ca = (a - c).LengthSquared();
         double shortest = Math.Min(ab, Math.Min(bc, ca));
-        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= s_refineSine2 * ab * bc * ca);
+        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= sine2 * ab * bc * ca);
     }
 
     private bool TryInsertAtCircumcentre(int t)
@@ -175,7 +178,7 @@ internal sealed partial class FlatDiagonalFlips
         var uv = (1 - s) * _uvs[u] + s * _uvs[v];
         var color = _hasColors ? (1 - s) * _colors[u] + s * _colors[v] : Vector4.One;
         // The point as a float must still leave all four halves facing the way their triangles do.
-        var pm = new Vector3d((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
+        var pm = Local(position);
         Vector3d pu = _points[u], pv = _points[v], pp = _points[p], pq = _points[q];
         var facing = Vector3d.Cross(pv - pu, pp - pu) + Vector3d.Cross(pu - pv, pq - pv);
         if (Vector3d.Dot(Vector3d.Cross(pm - pu, pp - pu), facing) <= 0 || Vector3d.Dot(Vector3d.Cross(pv - pm, pp - pm), facing) <= 0
@@ -300,10 +303,8 @@ internal sealed partial class FlatDiagonalFlips
     private void Insert(int t, Vector3d point)
     {
         int a = _corners[3 * t], b = _corners[3 * t + 1], c = _corners[3 * t + 2];
-        Vector3d pa = _points[a], e1 = _points[b] - pa, e2 = _points[c] - pa, d = point - pa;
-        double g11 = Vector3d.Dot(e1, e1), g12 = Vector3d.Dot(e1, e2), g22 = Vector3d.Dot(e2, e2);
-        double det = g11 * g22 - g12 * g12, r1 = Vector3d.Dot(d, e1), r2 = Vector3d.Dot(d, e2);
-        double ds = (r1 * g22 - r2 * g12) / det, dr = (r2 * g11 - r1 * g12) / det;
+        Vector3d pa = _points[a], e1 = _points[b] - pa, e2 = _points[c] - pa;
+        Barycentric(a, b, c, point - pa, out double ds, out double dr);
         float s = (float)ds, r = (float)dr, q = 1 - s - r;
         // In the containing triangle's own plane (a sliver's circumcentre is only as flat as the sliver), as a float point.
         var position = _origin + (pa + Scale(e1, ds) + Scale(e2, dr)).ToVector3();

@@ -7,6 +7,7 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>A triangle with a smaller angle than this, left after flips and points, gets its patch triangulated anew.</summary>
     private const double NEEDLE_DEGREES = 1;
     private static readonly double s_needleSine = Math.Sin(NEEDLE_DEGREES * Math.PI / 180);
+    private static readonly double s_needleSine2 = s_needleSine * s_needleSine;
 
     // A patch is the flat, evenly mapped triangles reachable from a needle; bigger ones are left as they are.
     private const int PATCH_LIMIT = 512;
@@ -44,7 +45,7 @@ internal sealed partial class FlatDiagonalFlips
         ScratchArray.Grow(ref _patchStamp, _triangleCount, _patchStamp.Length);
         for (int t = 0; t < _triangleCount; t++)
         {
-            if ((t < _patchStamp.Length && _patchStamp[t] > first) || !IsThinner(t, s_needleSine))
+            if ((t < _patchStamp.Length && _patchStamp[t] > first) || !IsThinner(t, s_needleSine2))
                 continue;
             if (TryRetriangulate(t))
             {
@@ -54,15 +55,6 @@ internal sealed partial class FlatDiagonalFlips
         }
 
         return replaced;
-    }
-
-    private bool IsThinner(int t, double sine)
-    {
-        Vector3d a = _points[_corners[3 * t]], b = _points[_corners[3 * t + 1]], c = _points[_corners[3 * t + 2]];
-        // As in IsNeedle: sin² of the smallest angle without a root or a division.
-        double ab = (b - a).LengthSquared(), bc = (c - b).LengthSquared(), ca = (a - c).LengthSquared();
-        double shortest = Math.Min(ab, Math.Min(bc, ca));
-        return !(Vector3d.Cross(b - a, c - a).LengthSquared() * shortest >= sine * sine * ab * bc * ca);
     }
 
     private bool TryRetriangulate(int seed)
@@ -312,8 +304,7 @@ internal sealed partial class FlatDiagonalFlips
     {
         if (node < nodeCount)
             return _points[_nodeVertex[node]];
-        var p = _patchTriangulator.AddedPoints[node - nodeCount];
-        return new Vector3d((double)p.X - _origin.X, (double)p.Y - _origin.Y, (double)p.Z - _origin.Z);
+        return Local(_patchTriangulator.AddedPoints[node - nodeCount]);
     }
 
     /// <summary>The patch's triangles become the new ones (extra ones appended, spare ones removed); added points take the reference triangle's map.</summary>
@@ -327,8 +318,8 @@ internal sealed partial class FlatDiagonalFlips
         for (int k = 0; k < added; k++)
         {
             var position = cap.AddedPoints[k];
-            Barycentric(u, v, p, position, out float s, out float r);
-            float w = 1 - s - r;
+            Barycentric(u, v, p, Local(position) - _points[u], out double ds, out double dr);
+            float s = (float)ds, r = (float)dr, w = 1 - s - r;
             var uv = w * _uvs[u] + s * _uvs[v] + r * _uvs[p];
             var color = _hasColors ? w * _colors[u] + s * _colors[v] + r * _colors[p] : Vector4.One;
             AddVertex(position, normal, uv, color, onPlane: false);
@@ -368,14 +359,4 @@ internal sealed partial class FlatDiagonalFlips
     }
 
     private int VertexOfNode(int node, int nodeCount) => node < nodeCount ? _nodeVertex[node] : _newVertex[node - nodeCount];
-
-    private void Barycentric(int u, int v, int p, Vector3 position, out float s, out float r)
-    {
-        Vector3d pu = _points[u], e1 = _points[v] - pu, e2 = _points[p] - pu;
-        var d = new Vector3d((double)position.X - _origin.X - pu.X, (double)position.Y - _origin.Y - pu.Y, (double)position.Z - _origin.Z - pu.Z);
-        double g11 = Vector3d.Dot(e1, e1), g12 = Vector3d.Dot(e1, e2), g22 = Vector3d.Dot(e2, e2);
-        double det = g11 * g22 - g12 * g12, r1 = Vector3d.Dot(d, e1), r2 = Vector3d.Dot(d, e2);
-        s = (float)((r1 * g22 - r2 * g12) / det);
-        r = (float)((r2 * g11 - r1 * g12) / det);
-    }
 }

@@ -33,7 +33,7 @@ internal sealed partial class FlatDiagonalFlips
         if ((pv - pu).LengthSquared() < 4 * shortest2)
             return false;
         var position = _origin + Scale(pu + pv, 0.5).ToVector3();
-        var pm = new Vector3d((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
+        var pm = Local(position);
         var facing = Vector3d.Cross(pv - pu, pp - pu);
         var first = Vector3d.Cross(pm - pu, pp - pu);
         var second = Vector3d.Cross(pv - pm, pp - pm);

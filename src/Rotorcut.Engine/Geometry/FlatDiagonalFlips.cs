@@ -82,6 +82,10 @@ internal sealed partial class FlatDiagonalFlips
             ScratchArray.Ensure(ref _colors, vertexCount);
     }
 
+    /// <summary>A float position in the region's frame (from the first vertex), in double precision.</summary>
+    private Vector3d Local(Vector3 position) =>
+        new((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
+
     /// <summary>Adds the next vertex (ids are given in order from 0).</summary>
     public void AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Vector4 color, bool onPlane)
     {
@@ -90,7 +94,7 @@ internal sealed partial class FlatDiagonalFlips
             GrowVertices(v + 1);
         if (v == 0)
             _origin = position;
-        _points[v] = new Vector3d((double)position.X - _origin.X, (double)position.Y - _origin.Y, (double)position.Z - _origin.Z);
+        _points[v] = Local(position);
         _normals[v] = normal;
         _uvs[v] = uv;
         if (_hasColors)
@@ -329,14 +333,8 @@ internal sealed partial class FlatDiagonalFlips
     /// <summary>Whether q's texture coordinate and colour are what the affine map of triangle (u, v, p) gives there.</summary>
     private bool IsAffine(int u, int v, int p, int q)
     {
-        // Barycentric coordinates of q in (u, v, p), from the plane's least-squares fit of q - u = s (v - u) + t (p - u).
-        Vector3d e1 = _points[v] - _points[u], e2 = _points[p] - _points[u], d = _points[q] - _points[u];
-        double a = Vector3d.Dot(e1, e1), b = Vector3d.Dot(e1, e2), c = Vector3d.Dot(e2, e2);
-        double r1 = Vector3d.Dot(d, e1), r2 = Vector3d.Dot(d, e2);
-        double det = a * c - b * b;
-        if (det <= 0)
+        if (!Barycentric(u, v, p, _points[q] - _points[u], out double s, out double t))
             return false;
-        double s = (r1 * c - r2 * b) / det, t = (r2 * a - r1 * b) / det;
         double w = 1 - s - t;
         Vector2 uu = _uvs[u], uv = _uvs[v], up = _uvs[p], uq = _uvs[q];
         double spread = Spread(uu.X, uv.X, up.X, uq.X) + Spread(uu.Y, uv.Y, up.Y, uq.Y) + 1e-12;
@@ -348,6 +346,21 @@ internal sealed partial class FlatDiagonalFlips
         Vector4 cu = _colors[u], cv = _colors[v], cp = _colors[p], cq = _colors[q];
         var predicted = (float)w * cu + (float)s * cv + (float)t * cp;
         return Vector4.Distance(predicted, cq) <= 1e-4f;
+    }
+
+    /// <summary>
+    /// The coordinates of offset <paramref name="d"/> from u in triangle (u, v, p), from the plane's least-squares fit of
+    /// d = s (v - u) + t (p - u); false for a triangle with no area.
+    /// </summary>
+    private bool Barycentric(int u, int v, int p, Vector3d d, out double s, out double t)
+    {
+        Vector3d e1 = _points[v] - _points[u], e2 = _points[p] - _points[u];
+        double a = Vector3d.Dot(e1, e1), b = Vector3d.Dot(e1, e2), c = Vector3d.Dot(e2, e2);
+        double r1 = Vector3d.Dot(d, e1), r2 = Vector3d.Dot(d, e2);
+        double det = a * c - b * b;
+        s = (r1 * c - r2 * b) / det;
+        t = (r2 * a - r1 * b) / det;
+        return det > 0;
     }
 
     private static double Spread(double a, double b, double c, double d) =>
